@@ -1,0 +1,162 @@
+using System.Collections;
+using System.Text.Json;
+
+namespace Tavelo.Engine;
+
+public static partial class Json
+{
+    // The reader is positioned on the record's StartObject; returns the (possibly new or re-boxed) record.
+    static object ReadRecord(ref Utf8JsonReader r, object obj, RecordMeta meta, string path)
+    {
+        while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
+        {
+            var name = r.GetString();
+            r.Read();
+            if (!meta.byName.TryGetValue(name, out var f)) { r.Skip(); continue; }
+            var fieldPath = path + "." + name;
+            if (f.value.kind == Kind.Record)
+            {
+                if (r.TokenType == JsonTokenType.Null) continue;
+                if (r.TokenType != JsonTokenType.StartObject) { Mismatch(fieldPath, f.value, r.TokenType); r.Skip(); continue; }
+                var current = f.field.GetValue(obj) ?? f.value.record.Create();
+                f.field.SetValue(obj, ReadRecord(ref r, current, f.value.record, fieldPath));
+                continue;
+            }
+            if (TryReadValue(ref r, f.value, fieldPath, out var v)) f.field.SetValue(obj, v);
+        }
+        if (meta.callbacks)
+        {
+            try { ((ISerializationCallbackReceiver)obj).OnAfterDeserialize(); }
+            catch (Exception e) { Log.Error($"Json: {meta.type.Name}.OnAfterDeserialize failed: {e.Message}"); }
+        }
+        return obj;
+    }
+
+    // Reads the value under the reader (leaving it on the value's last token). False when the
+    // token does not fit the type; the field then keeps what it had.
+    static bool TryReadValue(ref Utf8JsonReader r, ValueMeta m, string path, out object value)
+    {
+        value = null;
+        var t = r.TokenType;
+        switch (m.kind)
+        {
+            case Kind.Bool:
+                if (t is JsonTokenType.True or JsonTokenType.False) { value = t == JsonTokenType.True; return true; }
+                break;
+            case Kind.Signed:
+                if (t == JsonTokenType.Number && TryInteger(ref r, out long l) && l >= m.min && l <= m.max)
+                { value = Convert.ChangeType(l, m.type); return true; }
+                break;
+            case Kind.Unsigned:
+                if (t == JsonTokenType.Number && TryUnsigned(ref r, out ulong u) && u <= m.umax)
+                { value = Convert.ChangeType(u, m.type); return true; }
+                break;
+            case Kind.Char:
+                if (t == JsonTokenType.Number && TryInteger(ref r, out long c) && c >= 0 && c <= char.MaxValue) { value = (char)c; return true; }
+                if (t == JsonTokenType.String && r.GetString() is { Length: 1 } s1) { value = s1[0]; return true; }
+                break;
+            case Kind.Enum:
+                if (t == JsonTokenType.Number && TryInteger(ref r, out long e)) { value = Enum.ToObject(m.type, e); return true; }
+                if (t == JsonTokenType.String && Enum.TryParse(m.type, r.GetString(), false, out var named)) { value = named; return true; }
+                break;
+            case Kind.Single:
+            case Kind.Double:
+                if (TryReal(ref r, out double d))
+                {
+                    value = m.kind == Kind.Single ? (object)(float)d : d;
+                    return true;
+                }
+                break;
+            case Kind.String:
+                if (t == JsonTokenType.String) { value = r.GetString(); return true; }
+                if (t == JsonTokenType.Null) { value = ""; return true; }
+                break;
+            case Kind.Record:
+                if (t == JsonTokenType.StartObject) { value = ReadRecord(ref r, m.record.Create(), m.record, path); return true; }
+                if (t == JsonTokenType.Null) return true; // an array element; becomes a fresh record
+                break;
+            case Kind.Array:
+            case Kind.List:
+                if (t == JsonTokenType.Null) { value = MakeCollection(m, new ArrayList()); return true; }
+                if (t == JsonTokenType.StartArray) { value = MakeCollection(m, ReadElements(ref r, m.element, path)); return true; }
+                break;
+        }
+        Mismatch(path, m, t);
+        if (t is JsonTokenType.StartObject or JsonTokenType.StartArray) r.Skip();
+        return false;
+    }
+
+    static ArrayList ReadElements(ref Utf8JsonReader r, ValueMeta element, string path)
+    {
+        var items = new ArrayList();
+        int i = 0;
+        while (r.Read() && r.TokenType != JsonTokenType.EndArray)
+        {
+            // An element that does not fit becomes the type's default, so that parallel arrays stay aligned.
+            if (!TryReadValue(ref r, element, $"{path}[{i}]", out var v)) v = DefaultOf(element);
+            else if (v == null) v = DefaultOf(element);
+            items.Add(v);
+            i++;
+        }
+        return items;
+    }
+
+    static object DefaultOf(ValueMeta m) => m.kind switch
+    {
+        Kind.String => "",
+        Kind.Record => m.record.Create(),
+        _ => m.type.IsValueType ? Activator.CreateInstance(m.type) : null,
+    };
+
+    static object MakeCollection(ValueMeta m, ArrayList items)
+    {
+        if (m.kind == Kind.Array)
+        {
+            var a = Array.CreateInstance(m.element.type, items.Count);
+            for (int i = 0; i < items.Count; i++) a.SetValue(items[i], i);
+            return a;
+        }
+        var list = NewList(m, items.Count);
+        foreach (var it in items) list.Add(it);
+        return list;
+    }
+
+    static bool TryInteger(ref Utf8JsonReader r, out long v)
+    {
+        if (r.TryGetInt64(out v)) return true;
+        // Accept integral reals such as 3.0 or 1e3 written by other tools.
+        if (r.TryGetDouble(out var d) && d == Math.Floor(d) && d >= long.MinValue && d < 9.2233720368547758E18) { v = (long)d; return true; }
+        return false;
+    }
+
+    static bool TryUnsigned(ref Utf8JsonReader r, out ulong v)
+    {
+        if (r.TryGetUInt64(out v)) return true;
+        if (r.TryGetDouble(out var d) && d == Math.Floor(d) && d >= 0 && d < 1.8446744073709552E19) { v = (ulong)d; return true; }
+        return false;
+    }
+
+    static bool TryReal(ref Utf8JsonReader r, out double d)
+    {
+        d = 0;
+        if (r.TokenType == JsonTokenType.Number) return r.TryGetDouble(out d);
+        if (r.TokenType != JsonTokenType.String) return false;
+        switch (r.GetString())
+        {
+            case "NaN": d = double.NaN; return true;
+            case "Infinity": d = double.PositiveInfinity; return true;
+            case "-Infinity": d = double.NegativeInfinity; return true;
+            default: return false;
+        }
+    }
+
+    static void Mismatch(string path, ValueMeta m, JsonTokenType found) =>
+        Log.Warning($"Json: {path} expects {Describe(m)} but the text has {found}; kept its value");
+
+    static string Describe(ValueMeta m) => m.kind switch
+    {
+        Kind.Array or Kind.List => "an array",
+        Kind.Record => "an object",
+        _ => m.type.Name,
+    };
+}
