@@ -22,11 +22,30 @@ namespace TovUtils.EasyCSV
         /// <summary>Parses CSV text into new rows; records the table's line break on first use.</summary>
         public List<List<string>> GetDataList(string data)
         {
-            var result = new List<List<string>>();
-            if (string.IsNullOrEmpty(data)) return result;
+            if (string.IsNullOrEmpty(data)) return new List<List<string>>();
+            var result = new List<List<string>>(EstimateRows(data));
             if (m_LineBreak == LineBreak.None) m_LineBreak = DetectLineBreak(data);
             Parse(data, s_Separator, result, stringBuilder);
             return result;
+        }
+
+        // Sizing the row list once avoids its doubling copies, which for big tables land on the large object heap.
+        static int EstimateRows(string data)
+        {
+            var span = data.AsSpan();
+            int lines = span.Count(LF);
+            if (lines == 0) lines = span.Count(CR);
+            return lines + 1;
+        }
+
+        // Config tables are full of one-character cells (types, flags, small counts): share those strings.
+        static readonly string[] s_OneChar = BuildOneChar();
+
+        static string[] BuildOneChar()
+        {
+            var table = new string[128];
+            for (int c = 0; c < table.Length; c++) table[c] = ((char)c).ToString();
+            return table;
         }
 
         public static LineBreak DetectLineBreak(string data)
@@ -165,7 +184,10 @@ namespace TovUtils.EasyCSV
                 }
                 else
                 {
-                    value = end > start ? new string(source.Slice(start, end - start)) : string.Empty;
+                    int length = end - start;
+                    if (length == 0) value = string.Empty;
+                    else if (length == 1 && source[start] < 128) value = s_OneChar[source[start]];
+                    else value = new string(source.Slice(start, length));
                 }
                 start = end = 0;
                 return value;

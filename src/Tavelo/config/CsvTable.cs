@@ -96,6 +96,7 @@ namespace TovUtils.EasyCSV
             var rows = GetDataList(data);
             if (rows.Count == 0) return;
             row = Math.Clamp(row, 0, RowCount);
+            rowIdDict.EnsureCapacity(rowIdDict.Count + rows.Count);
             bool before = row < RowCount;
             m_RawDataList.InsertRange(row, rows);
             if (before)
