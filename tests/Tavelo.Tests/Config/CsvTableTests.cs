@@ -227,11 +227,11 @@ public class CsvTableTests
 
 }
 
-[CollectionDefinition(nameof(CsvSeparatorCollection), DisableParallelization = true)]
-public class CsvSeparatorCollection { }
+[CollectionDefinition(nameof(ProcessStateCollection), DisableParallelization = true)]
+public class ProcessStateCollection { }
 
 // Changes the process-wide separator, so it must not run beside other parsing tests.
-[Collection(nameof(CsvSeparatorCollection))]
+[Collection(nameof(ProcessStateCollection))]
 public class CsvSeparatorTests
 {
     [Fact]
