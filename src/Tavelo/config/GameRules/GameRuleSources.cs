@@ -1,0 +1,81 @@
+using Game.Quest;
+using Tavelo.Engine;
+
+/// <summary>What the rules measure: quest states, the player record and the statistics.</summary>
+public interface IGameRuleData
+{
+    /// <summary>The saved state of a quest; Locked when it has none.</summary>
+    QuestState GetQuestState(int questId);
+
+    int userLevel { get; }
+
+    /// <summary>The player record's held amount of an item kind and id (0, with a warning, for kinds it does not keep).</summary>
+    int GetItem(string key, int id);
+
+    int GetPersitsValue(string statsKey);
+    int GetDailyValue(string statsKey);
+    int GameBattleValue(string statsKey);
+}
+
+/// <summary>What the rules do on screen: quest board navigation and floating messages.</summary>
+public interface IGameRuleActions
+{
+    void CloseQuestBoard();
+
+    /// <summary>Opens the home window and initialises it with the given tab word.</summary>
+    void OpenHome(string tab);
+
+    void ShowMessage(string text);
+
+    string Localize(string key);
+}
+
+/// <summary>
+/// The least of the player's data that the rules read, held in memory: quest states, level, items and the
+/// three statistics scopes. The game replaces it with views of the real save records once those exist.
+/// </summary>
+public class GameRuleState : IGameRuleData
+{
+    public readonly Dictionary<int, QuestState> questStates = new();
+    public int level = 1;
+    public int diamond;
+    public int exp = 5;
+    public readonly Dictionary<int, int> items = new();
+    public readonly Dictionary<string, int> persistValues = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, int> dailyValues = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, int> gameValues = new(StringComparer.Ordinal);
+
+    public QuestState GetQuestState(int questId) =>
+        questStates.TryGetValue(questId, out var state) ? state : QuestState.Locked;
+
+    public int userLevel => level;
+
+    public int GetItem(string key, int id)
+    {
+        switch (key)
+        {
+            case "diamond": return diamond;
+            case "exp": return exp;
+            case "item": return items.TryGetValue(id, out int count) ? count : 0;
+            default:
+                Log.Warning("不支持的道具类型" + key + id);
+                return 0;
+        }
+    }
+
+    public int GetPersitsValue(string statsKey) => Read(persistValues, statsKey);
+    public int GetDailyValue(string statsKey) => Read(dailyValues, statsKey);
+    public int GameBattleValue(string statsKey) => Read(gameValues, statsKey);
+
+    static int Read(Dictionary<string, int> values, string key) =>
+        key != null && values.TryGetValue(key, out int v) ? v : 0;
+}
+
+/// <summary>Actions that only log, until the windows and messages are wired in.</summary>
+public class LoggingRuleActions : IGameRuleActions
+{
+    public void CloseQuestBoard() => Log.Info("GameUtils: close quest board");
+    public void OpenHome(string tab) => Log.Info("GameUtils: open home " + tab);
+    public void ShowMessage(string text) => Log.Info("GameUtils: message " + text);
+    public string Localize(string key) => key;
+}
