@@ -1,0 +1,337 @@
+using System.Numerics;
+
+namespace Tavelo.Engine;
+
+public enum LoopType
+{
+    /// <summary>Each loop starts again from the start value.</summary>
+    Restart,
+    /// <summary>Odd loops play backwards.</summary>
+    Yoyo,
+    /// <summary>Each loop continues from where the previous ended.</summary>
+    Incremental,
+}
+
+/// <summary>The property a tween writes, read and written as a Vector4 without closures.</summary>
+internal enum Channel : byte
+{
+    None, Position, LocalPosition, Anchored, Scale, Euler, SizeDelta,
+    GraphicColor, GroupAlpha, Fill, Text,
+    FloatFn, IntFn, Vector2Fn, Vector3Fn, ColorFn,
+}
+
+/// <summary>How the value moves between start and end.</summary>
+internal enum Motion : byte { Lerp, Path, Punch, Shake, Jump, Text, Sequence }
+
+/// <summary>
+/// One pooled tween or sequence. Handles reach it through a version stamp, bumped when it is killed,
+/// so a handle kept after the tween ended can never touch the object's next life.
+/// </summary>
+internal sealed partial class TweenCore
+{
+    internal const byte AllAxes = 15;
+    const float Eps = 1e-5f;
+
+    internal int version;
+    internal bool alive, playing, started, completed, autoKill, unscaled, relative, startFixed, inPool;
+    internal TweenCore parent;
+    internal Motion motion;
+    internal Channel channel;
+    internal byte axes;
+    internal object target, id;
+    internal Node owner;
+
+    internal float duration, delay, delayLeft;
+    internal int loops;
+    internal LoopType loopType;
+    internal int loop;          // index of the running loop
+    internal float loopPos;     // seconds played inside it
+
+    internal Ease ease;
+    internal float easeA, easeP;
+
+    internal Vector4 from, to, change;
+    internal Delegate getter, setter;
+    internal Action onStart, onUpdate, onStepComplete, onComplete, onKill;
+
+    internal void Init(Motion m, Channel ch, object tgt, Node own, float dur)
+    {
+        alive = playing = autoKill = true;
+        started = completed = unscaled = relative = startFixed = inPool = false;
+        parent = null;
+        motion = m; channel = ch; axes = AllAxes;
+        target = tgt; owner = own; id = null;
+        duration = dur > 0 ? dur : 0; delay = delayLeft = 0;
+        loops = 1; loopType = LoopType.Restart; loop = 0; loopPos = 0;
+        ease = m is Motion.Punch or Motion.Shake ? Ease.Linear : Tweens.defaultEase;
+        easeA = easeP = float.NaN;
+        from = to = change = default;
+        textShown = -1;
+    }
+
+    internal void Clear()
+    {
+        target = id = null; owner = null; parent = null;
+        getter = setter = null;
+        onStart = onUpdate = onStepComplete = onComplete = onKill = null;
+        textFrom = textTo = null;
+        path.Clear(); pathLengths.Clear();
+        ClearItems();
+    }
+
+    internal float FullDuration => loops < 0 ? float.PositiveInfinity : duration * loops;
+    internal float Elapsed => loop * duration + loopPos;
+
+    // ---------- playing ----------
+
+    /// <summary>Moves a running tween forward by dt (its delay first).</summary>
+    internal void Advance(float dt)
+    {
+        if (delayLeft > 0f)
+        {
+            delayLeft -= dt;
+            if (delayLeft > 0f) return;
+            dt = -delayLeft;
+            delayLeft = 0f;
+        }
+        if (!started) { Startup(); if (!alive) return; }
+        loopPos += dt;
+        Progress();
+    }
+
+    /// <summary>Places a tween nested in a sequence at x seconds of its own time (delay excluded).</summary>
+    internal void SetChildTime(float x)
+    {
+        if (!alive) return;
+        if (!started) { Startup(); if (!alive) return; }
+        if (x >= Elapsed - Eps)
+        {
+            if (completed) return;
+            loopPos = x - loop * duration;
+            Progress();
+            return;
+        }
+        // backwards (a yoyo of the sequence): values only, no callbacks
+        completed = false;
+        loop = duration > 0 ? Math.Min((int)(x / duration), Math.Max(0, loops - 1)) : 0;
+        loopPos = x - loop * duration;
+        Render(loopPos, false);
+    }
+
+    void Progress()
+    {
+        while (true)
+        {
+            bool loopEnds = duration <= 0f || loopPos >= duration - Eps;
+            if (!loopEnds)
+            {
+                Render(loopPos, true);
+                if (alive) Call(onUpdate);
+                return;
+            }
+            float over = duration <= 0f ? 0f : loopPos - duration;
+            loopPos = duration;
+            Render(duration, true);
+            if (!alive) return;
+            bool last = loops >= 0 && loop >= loops - 1;
+            if (last)
+            {
+                completed = true;
+                playing = false;
+                Call(onUpdate);
+                if (alive) Call(onStepComplete);
+                if (alive) Call(onComplete);
+                if (alive && autoKill && parent == null) Kill();
+                return;
+            }
+            Call(onUpdate);
+            if (alive) Call(onStepComplete);
+            if (!alive) return;
+            loop++;
+            loopPos = over > 0f ? over : 0f;
+            if (motion == Motion.Sequence && loopType != LoopType.Yoyo) RewindItems();
+        }
+    }
+
+    void Startup()
+    {
+        started = true;
+        if (motion != Motion.Sequence && !startFixed) CaptureStart();
+        Call(onStart);
+    }
+
+    void CaptureStart()
+    {
+        switch (motion)
+        {
+            case Motion.Text:
+                textFrom = ((Text)target).text;
+                return;
+            case Motion.Path:
+                BuildPath(Read());
+                return;
+            default:
+                from = Read();
+                if (relative && motion is Motion.Lerp or Motion.Jump) to = from + to;
+                change = to - from;
+                return;
+        }
+    }
+
+    /// <summary>Starts at the given value (absolute, or added to the current one) and ends at the current value.</summary>
+    internal void FixFrom(Vector4 value, bool fromIsRelative, bool endAtCurrent)
+    {
+        var cur = Read();
+        if (endAtCurrent) to = cur;
+        else if (relative) to = cur + to;
+        from = fromIsRelative ? cur + value : value;
+        change = to - from;
+        startFixed = true;
+        Write(from);
+    }
+
+    /// <summary>Writes the value at pos seconds into the running loop.</summary>
+    void Render(float pos, bool callbacks)
+    {
+        float t = duration > 0f ? pos / duration : 1f;
+        if (loopType == LoopType.Yoyo && (loop & 1) == 1) t = 1f - t;
+        if (motion == Motion.Sequence) { MoveItems(t * duration, callbacks); return; }
+        float e = Easing.Evaluate(ease, t, easeA, easeP);
+        switch (motion)
+        {
+            case Motion.Lerp:
+            {
+                // exact ends: a colour or position must land on the value asked for
+                var v = e >= 1f ? to : e <= 0f ? from : from + change * e;
+                if (loopType == LoopType.Incremental) v += change * loop;
+                Write(v);
+                break;
+            }
+            case Motion.Jump: Write(JumpAt(e)); break;
+            case Motion.Path: Write(PathAt(e)); break;
+            case Motion.Punch: Write(from + PunchAt(e)); break;
+            case Motion.Shake: Write(from + ShakeAt(e)); break;
+            case Motion.Text: WriteText(e); break;
+        }
+    }
+
+    // ---------- control ----------
+
+    internal void Kill(bool complete = false)
+    {
+        if (!alive) return;
+        if (complete) { Complete(); if (!alive) return; }
+        alive = false;
+        playing = false;
+        version++;
+        TweenRunner.Unregister(this);
+        if (motion == Motion.Sequence) KillItems();
+        Call(onKill);
+    }
+
+    internal void Complete()
+    {
+        if (!alive || completed) return;
+        delayLeft = 0f;
+        if (!started) { Startup(); if (!alive) return; }
+        if (loops >= 0) loop = Math.Max(loop, loops - 1);
+        else loops = loop + 1;
+        loopPos = duration;
+        Progress();
+    }
+
+    internal void Restart()
+    {
+        if (!alive) return;
+        loop = 0;
+        loopPos = 0f;
+        completed = false;
+        if (motion == Motion.Sequence) RewindItems();
+        else if (started) Render(0f, false);
+        delayLeft = delay;
+        playing = true;
+    }
+
+    // ---------- the written property ----------
+
+    static Vector4 V(Vector3 v) => new(v, 0f);
+    static Vector4 V(Vector2 v) => new(v.X, v.Y, 0f, 0f);
+    static Vector4 V(Color c) => new(c.r, c.g, c.b, c.a);
+    static Vector3 V3(Vector4 v) => new(v.X, v.Y, v.Z);
+    static Color C(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+
+    internal Vector4 Read()
+    {
+        switch (channel)
+        {
+            case Channel.Position: return V(((Node)target).position);
+            case Channel.LocalPosition: return V(((Node)target).localPosition);
+            case Channel.Anchored: return V(((Node)target).anchoredPosition);
+            case Channel.Scale: return V(((Node)target).localScale);
+            case Channel.Euler: return V(((Node)target).localEulerAngles);
+            case Channel.SizeDelta: return V(((Node)target).sizeDelta);
+            case Channel.GraphicColor: return V(((Graphic)target).color);
+            case Channel.GroupAlpha: return new Vector4(((CanvasGroup)target).alpha, 0, 0, 0);
+            case Channel.Fill: return new Vector4(((Image)target).fillAmount, 0, 0, 0);
+            case Channel.FloatFn: return new Vector4(((Func<float>)getter)(), 0, 0, 0);
+            case Channel.IntFn: return new Vector4(((Func<int>)getter)(), 0, 0, 0);
+            case Channel.Vector2Fn: return V(((Func<Vector2>)getter)());
+            case Channel.Vector3Fn: return V(((Func<Vector3>)getter)());
+            case Channel.ColorFn: return V(((Func<Color>)getter)());
+            default: return default;
+        }
+    }
+
+    internal void Write(Vector4 v)
+    {
+        if (axes != AllAxes)
+        {
+            var cur = Read();
+            if ((axes & 1) == 0) v.X = cur.X;
+            if ((axes & 2) == 0) v.Y = cur.Y;
+            if ((axes & 4) == 0) v.Z = cur.Z;
+            if ((axes & 8) == 0) v.W = cur.W;
+        }
+        switch (channel)
+        {
+            case Channel.Position: ((Node)target).position = V3(v); break;
+            case Channel.LocalPosition: ((Node)target).localPosition = V3(v); break;
+            case Channel.Anchored: ((Node)target).anchoredPosition = new Vector2(v.X, v.Y); break;
+            case Channel.Scale: ((Node)target).localScale = V3(v); break;
+            case Channel.Euler: ((Node)target).localEulerAngles = V3(v); break;
+            case Channel.SizeDelta: ((Node)target).sizeDelta = new Vector2(v.X, v.Y); break;
+            case Channel.GraphicColor: ((Graphic)target).color = C(v); break;
+            case Channel.GroupAlpha: ((CanvasGroup)target).alpha = v.X; break;
+            case Channel.Fill: ((Image)target).fillAmount = v.X; break;
+            case Channel.FloatFn: ((Action<float>)setter)(v.X); break;
+            case Channel.IntFn: ((Action<int>)setter)((int)MathF.Round(v.X)); break;
+            case Channel.Vector2Fn: ((Action<Vector2>)setter)(new Vector2(v.X, v.Y)); break;
+            case Channel.Vector3Fn: ((Action<Vector3>)setter)(V3(v)); break;
+            case Channel.ColorFn: ((Action<Color>)setter)(C(v)); break;
+        }
+    }
+
+    // ---------- text ----------
+
+    internal string textFrom, textTo;
+    int textShown = -1;
+
+    void WriteText(float e)
+    {
+        int n = (int)MathF.Round(e * textTo.Length);
+        if (n == textShown) return;
+        textShown = n;
+        var tail = textFrom.Length > n ? textFrom.Substring(n) : "";
+        ((Text)target).text = textTo.Substring(0, n) + tail;
+    }
+
+    // ---------- callbacks ----------
+
+    // A throwing callback must not stop the other tweens of the frame.
+    static void Call(Action a)
+    {
+        if (a == null) return;
+        try { a(); }
+        catch (Exception e) { Log.Error($"Tween callback: {e}"); }
+    }
+}
