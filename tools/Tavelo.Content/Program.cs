@@ -1,1 +1,3 @@
-Console.WriteLine("content builder");
+using Tavelo.Content;
+
+return Cli.Run(args);

@@ -1,0 +1,23 @@
+namespace Tavelo.Content;
+
+/// <summary>Album covers (sprite/photo) and picture cards (sprite/fruitSeries), cut from the series photos.</summary>
+public static class Album
+{
+    public static string Cover(string kind) => "album_" + kind;
+    public static string Serie(string kind, int index) => kind + (index + 1);
+
+    public static void Build(Builder b, SourceRoot src)
+    {
+        foreach (var kind in Catalogue.Kinds)
+        {
+            var levels = b.SeriesLevels.Where(l => l.TypeWord == kind).ToList();
+            var cover = levels[0].Photo.Resample(0, 0, LevelGen.PW, LevelGen.PH, 400, 284);
+            b.Write($"sprite/photo/{Cover(kind)}.jpg", Codec.EncodeJpeg(cover, 85));
+            for (int i = 0; i < levels.Count; i++)
+            {
+                var card = levels[i].Photo.Resample(0, 0, LevelGen.PW, LevelGen.PH, 320, 228);
+                b.Write($"sprite/fruitSeries/{Serie(kind, i)}.jpg", Codec.EncodeJpeg(card, 85));
+            }
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using System.Text;
+
+namespace Tavelo.Content;
+
+/// <summary>Runs every step of the content build and writes the resource root.</summary>
+public sealed class Builder
+{
+    readonly SourceRoot src;
+    readonly string output, sheet;
+    readonly SortedDictionary<string, long> written = new(StringComparer.Ordinal);
+    public readonly List<BuiltLevel> DefaultLevels = new();
+    public readonly List<BuiltLevel> SeriesLevels = new();
+
+    public Builder(SourceRoot src, string output, string sheet) { this.src = src; this.output = output; this.sheet = sheet; }
+
+    public void Write(string rel, byte[] bytes)
+    {
+        var path = Path.Combine(output, rel);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+        lock (written) written[rel] = bytes.Length;
+    }
+
+    public void WriteText(string rel, string text) => Write(rel, new UTF8Encoding(false).GetBytes(text));
+
+    void Clean()
+    {
+        if (!Directory.Exists(output)) return;
+        foreach (var entry in Directory.GetFileSystemEntries(output))
+        {
+            // The font folder is shipped separately and never touched here.
+            if (Path.GetFileName(entry) == "fonts") continue;
+            if (Directory.Exists(entry)) Directory.Delete(entry, true); else File.Delete(entry);
+        }
+    }
+
+    public int Run()
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        Clean();
+        BuildLevels();
+        Console.WriteLine($"levels done in {sw.Elapsed.TotalSeconds:F1}s");
+        Ui.Build(this);
+        Backgrounds.Build(this, src);
+        Album.Build(this, src);
+        Sounds.Build(this);
+        Tables.Build(this);
+        Texts.Build(this);
+        Credits.Build(this, output);
+        if (!string.IsNullOrEmpty(sheet)) ContactSheet.Build(this, sheet);
+        long total = written.Values.Sum();
+        Console.WriteLine($"wrote {written.Count} files, {total / 1024.0 / 1024.0:F1} MiB, in {sw.Elapsed.TotalSeconds:F1}s");
+        return 0;
+    }
+
+    void BuildLevels()
+    {
+        var jobs = new List<(string type, int index, int number, Crop crop, bool series)>();
+        for (int i = 0; i < Catalogue.Default.Length; i++) jobs.Add(("default", i, i + 1, Catalogue.Default[i], false));
+        foreach (var (kind, crops) in Catalogue.Series)
+            for (int i = 0; i < crops.Length; i++) jobs.Add((kind, i, i + 1, crops[i], true));
+        var results = new BuiltLevel[jobs.Count];
+        Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, j =>
+        {
+            var (type, index, number, crop, _) = jobs[j];
+            results[j] = Levels.Build(src, type, index, number, crop);
+        });
+        for (int j = 0; j < jobs.Count; j++) (jobs[j].series ? SeriesLevels : DefaultLevels).Add(results[j]);
+
+        foreach (var lv in results) WriteLevelAssets(lv);
+        WriteText("different.txt", string.Concat(DefaultLevels.Select(l => l.Line() + "\r\n")));
+        WriteText("photoseries.txt", string.Concat(SeriesLevels.Select(l => l.Line() + "\r\n")));
+    }
+
+    void WriteLevelAssets(BuiltLevel lv)
+    {
+        Write($"sprite/bg/{lv.Key}.jpg", lv.PhotoJpeg);
+        var diff = lv.Places.Select(p => new AtlasEntry { Name = p.Name, Image = p.Patch }).ToList();
+        var diffSheet = Atlas.Pack(diff);
+        Write($"difference/{lv.Key}.png", Codec.EncodePng(diffSheet));
+        WriteText($"difference/{lv.Key}.atlas.json", Atlas.Json(diff));
+        var pieces = lv.Pieces.Select((q, j) => new AtlasEntry { Name = "piece" + j, Image = lv.Photo.Crop(q.Left, q.Top, q.W, q.H) }).ToList();
+        var pieceSheet = Atlas.Pack(pieces);
+        Write($"puzzle/{lv.Key}.png", Png8.Encode(pieceSheet));
+        WriteText($"puzzle/{lv.Key}.atlas.json", Atlas.Json(pieces));
+    }
+
+    public IReadOnlyDictionary<string, long> Written => written;
+    public SourceRoot Src => src;
+}

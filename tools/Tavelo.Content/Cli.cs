@@ -1,0 +1,53 @@
+namespace Tavelo.Content;
+
+public static class Cli
+{
+    public static int Run(string[] args)
+    {
+        string sources = Environment.GetEnvironmentVariable("TAVELO_SOURCES") is { Length: > 0 } env
+            ? Path.Combine(env, "root")
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache", "tavelo-sources", "root");
+        string output = "content", sheet = Path.Combine("docs", "contact-sheet.png");
+        string command = "build";
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--sources" when i + 1 < args.Length: sources = args[++i]; break;
+                case "--out" when i + 1 < args.Length: output = args[++i]; break;
+                case "--sheet" when i + 1 < args.Length: sheet = args[++i]; break;
+                case "-h" or "--help": PrintHelp(); return 0;
+                case "build" or "survey" or "clipart": command = args[i]; break;
+                default: Console.Error.WriteLine($"unknown argument: {args[i]}"); PrintHelp(); return 2;
+            }
+        }
+        if (!Directory.Exists(sources))
+        {
+            Console.Error.WriteLine($"source folder not found: {sources} (run tools/Tavelo.Content/fetch-sources.sh first)");
+            return 3;
+        }
+        var src = new SourceRoot(sources);
+        switch (command)
+        {
+            case "survey": Survey.Photos(src, "/tmp/tavelo-survey.png"); return 0;
+            case "clipart": Survey.Clipart(src, "/tmp/tavelo-clipart"); return 0;
+            default: return new Builder(src, output, sheet).Run();
+        }
+    }
+
+    static void PrintHelp()
+    {
+        Console.WriteLine("Usage: Tavelo.Content [build] [--sources DIR] [--out DIR] [--sheet FILE]");
+        Console.WriteLine("  --sources DIR  unpacked source packages (default ~/.cache/tavelo-sources/root, or $TAVELO_SOURCES/root)");
+        Console.WriteLine("  --out DIR      resource root to write (default content)");
+        Console.WriteLine("  --sheet FILE   contact sheet to write (default docs/contact-sheet.png)");
+        Console.WriteLine("  survey|clipart preview montages of the source photos / clip-art under /tmp");
+    }
+}
+
+public sealed class SourceRoot
+{
+    public readonly string Root;
+    public SourceRoot(string root) { Root = root; }
+    public string P(string rel) => Path.Combine(Root, rel);
+}
