@@ -10,6 +10,8 @@ public static class TweenRunner
     static readonly List<TweenCore> active = new(256);
     static readonly List<TweenCore> added = new(64);
     static readonly Stack<TweenCore> pool = new(256);
+    // sequences keep their own pool so that their grown item lists go on serving sequences
+    static readonly Stack<TweenCore> sequencePool = new(16);
     // live tweens per node they write to or are tagged with; lets a destroyed node skip the scan
     static readonly Dictionary<Node, int> anchored = new();
     static bool updating;
@@ -30,7 +32,7 @@ public static class TweenRunner
     }
 
     /// <summary>Tween objects waiting in the pool.</summary>
-    public static int PooledCount => pool.Count;
+    public static int PooledCount => pool.Count + sequencePool.Count;
 
     public static void Update(float deltaTime, float unscaledDeltaTime)
     {
@@ -86,7 +88,8 @@ public static class TweenRunner
 
     internal static TweenCore Spawn(Motion motion, Channel channel, object target, Node owner, float duration)
     {
-        var c = pool.Count > 0 ? pool.Pop() : new TweenCore();
+        var from = motion == Motion.Sequence ? sequencePool : pool;
+        var c = from.Count > 0 ? from.Pop() : new TweenCore();
         c.Init(motion, channel, target, owner, duration);
         (updating ? added : active).Add(c);
         if (owner != null) Anchor(owner, 1);
@@ -100,7 +103,7 @@ public static class TweenRunner
         if (c.inPool) return;
         c.Clear();
         c.inPool = true;
-        pool.Push(c);
+        (c.motion == Motion.Sequence ? sequencePool : pool).Push(c);
     }
 
     internal static void Unregister(TweenCore c)
