@@ -1,1 +1,59 @@
-Console.WriteLine("Tavelo");
+using System.Runtime.InteropServices;
+using Tavelo.Desktop;
+using Tavelo.Desktop.Fonts;
+using Tavelo.Desktop.Platform;
+using Tavelo.Engine;
+
+var options = Options.Parse(args, out var error);
+if (options.help) { Console.WriteLine(Options.Usage); return 0; }
+if (error != null)
+{
+    Console.Error.WriteLine($"Tavelo.Desktop: {error}");
+    Console.Error.WriteLine("Try --help.");
+    return 2;
+}
+if (options.extractFontFrom != null) return ExtractFont(options.extractFontFrom, options.extractFontTo);
+
+string dataDir = Path.GetFullPath(options.dataDir ?? Prefs.DefaultDataDir);
+DesktopLog.Start(dataDir);
+Log.Info($"Tavelo starting: data in {dataDir}");
+Resources.Root = ContentFolder.Find(options.contentDir);
+Log.Info($"content: {Resources.Root}");
+Prefs.Open(dataDir);
+if (options.seed is int seed) Log.Info($"random: seed {seed}");
+if (options.lang != null) Log.Info($"language: {options.lang} from the command line");
+
+var host = new Host(options, dataDir);
+using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestQuit(); });
+using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; host.RequestQuit(); });
+int code;
+try
+{
+    string first = Boot.RegisterScenes(options.rest.ToArray());
+    code = host.Run(first);
+}
+catch (Exception e)
+{
+    Log.Error($"fatal: {e}");
+    code = 1;
+}
+DesktopLog.Stop();
+return code;
+
+static int ExtractFont(string from, string to)
+{
+    try
+    {
+        var bytes = File.ReadAllBytes(from);
+        var ttf = TtcFace.Extract(bytes, 0);
+        if (ttf == null || FontFile.Load(ttf, out var why) == null) { Console.Error.WriteLine($"{from}: not a usable font"); return 1; }
+        File.WriteAllBytes(to, ttf);
+        Console.WriteLine($"{to}: {TtcFace.FamilyName(ttf)}, {ttf.Length} bytes");
+        return 0;
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine(e.Message);
+        return 1;
+    }
+}

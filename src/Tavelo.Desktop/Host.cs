@@ -1,0 +1,151 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Tavelo.Desktop.Fonts;
+using Tavelo.Desktop.Platform;
+using Tavelo.Desktop.Rendering;
+using Tavelo.Engine;
+using GameEngine = Tavelo.Engine.Engine;
+
+namespace Tavelo.Desktop;
+
+/// <summary>The window and its frame loop: input in, engine tick, draw, screenshot, repeat.</summary>
+public sealed class Host
+{
+    readonly Options options;
+    readonly string dataDir;
+    WindowState state;
+    RaylibRenderer renderer;
+    readonly PointerInput pointer = new();
+    public readonly RaylibAudio audio = new();
+    volatile bool quitRequested;
+
+    public Host(Options options, string dataDir) { this.options = options; this.dataDir = dataDir; }
+
+    public void RequestQuit() => quitRequested = true;
+
+    public int Run(string firstScene)
+    {
+        state = WindowState.Load(dataDir);
+        bool fullscreen = options.fullscreen ?? state.fullscreen;
+        var problem = DisplayProbe.Problem();
+        if (problem != null)
+        {
+            Log.Error($"window: cannot open a window: {problem}");
+            return 1;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(state.width, state.height, "Tavelo");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("window: cannot open a window (is there a display? try xvfb-run)");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's "back"
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetTargetFPS(60);
+        FitToMonitor();
+        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+        Log.Info($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} (render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}){(fullscreen ? ", full screen" : "")}");
+
+        var font = FontLoader.Load(Resources.Root, out var fontSource);
+        renderer = new RaylibRenderer(font);
+        if (font != null) Log.Info($"font: {font.family} from {fontSource}");
+        audio.Init();
+
+        SceneManager.LoadScene(firstScene);
+        long frame = 0;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        while (!quitRequested && !Raylib.WindowShouldClose())
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = (float)Math.Clamp(now - last, 0, 0.1);
+            last = now;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            pointer.Poll(box, dt);
+            pointer.PollKeys();
+            GameEngine.Tick(dt);
+            audio.Update();
+
+            Raylib.BeginDrawing();
+            renderer.dpiScale = Raylib.GetWindowScaleDPI().X;
+            renderer.BeginFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            GameEngine.Render(renderer);
+            renderer.EndFrame();
+            frame++;
+            bool finalFrame = options.frames > 0 && frame >= options.frames;
+            if (finalFrame && options.screenshot != null) SaveScreenshot(options.screenshot);
+            else if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(options.screenshot ?? Path.Combine(dataDir, "screenshots", $"tavelo-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+            Raylib.EndDrawing();
+            if (frame == 1) FirstFrame();
+            if (finalFrame) break;
+        }
+        Shutdown();
+        return 0;
+    }
+
+    void FirstFrame()
+    {
+        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Log.Info($"frame: first frame drawn {since.TotalMilliseconds:0} ms after process start ({renderer.drawCalls} draw calls, {renderer.triangles} triangles, {renderer.texts} texts)");
+    }
+
+    void FitToMonitor()
+    {
+        int m = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+        int w = state.width, h = state.height;
+        if (mh > 0 && h > mh * 0.92f) { float k = mh * 0.92f / h; w = (int)(w * k); h = (int)(h * k); Raylib.SetWindowSize(w, h); }
+        if (state.HasPosition && mw > 0 && state.x > -w + 40 && state.x < mw - 40 && state.y >= 0 && state.y < mh - 40)
+            Raylib.SetWindowPosition(state.x, state.y);
+    }
+
+    bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    void ToggleFullscreen()
+    {
+        if (!IsFullscreen) Remember();
+        Raylib.ToggleBorderlessWindowed();
+        Log.Info($"window: {(IsFullscreen ? "full screen" : "windowed")} {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+    }
+
+    void Remember()
+    {
+        var p = Raylib.GetWindowPosition();
+        state.x = (int)p.X; state.y = (int)p.Y;
+        state.width = Raylib.GetScreenWidth(); state.height = Raylib.GetScreenHeight();
+    }
+
+    void SaveScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"screenshot: cannot create the folder of {path}: {e.Message}"); return; }
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(img, path);
+        if (ok) Log.Info($"screenshot: saved {path} ({img.Width}x{img.Height})");
+        else Log.Error($"screenshot: cannot write {path}");
+        Raylib.UnloadImage(img);
+    }
+
+    void Shutdown()
+    {
+        bool fs = IsFullscreen;
+        if (!fs) Remember();
+        state.fullscreen = fs;
+        state.Save(dataDir);
+        GameEngine.Quit();
+        Prefs.Save();
+        audio.Dispose();
+        renderer.Dispose();
+        Raylib.CloseWindow();
+        Log.Info("window: closed");
+    }
+}

@@ -1,0 +1,293 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Tavelo.Desktop.Fonts;
+using Tavelo.Engine;
+using EColor = Tavelo.Engine.Color;
+
+namespace Tavelo.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's frame through rlgl's batch: triangles go straight into the batch, so runs
+/// of one texture become one draw call; clips become scissor rectangles; text is laid out in canvas
+/// units and drawn from the glyph cache at the pixel size it appears on screen.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+{
+    sealed class Handle { public Texture2D tex; public bool ok; }
+
+    public Letterbox box;
+    public float dpiScale = 1f;
+    public int drawCalls, triangles, texts;
+    public EColor clearColor = EColor.FromBytes(24, 24, 30);
+
+    readonly GlyphCache glyphs;          // null when no usable font was found
+    readonly FontMeasurer measurer;
+    readonly TextLayout layout;
+    readonly Font fallbackFont;
+    readonly Handle white;
+    readonly Stack<RectF> clips = new();
+    readonly HashSet<string> warned = new();
+    readonly List<int> codepoints = new(256);
+    uint currentTexture = uint.MaxValue;
+
+    public RaylibRenderer(FontFile font)
+    {
+        white = Upload(Texture.White);
+        Texture.White.backendHandle = white;
+        if (font != null)
+        {
+            glyphs = new GlyphCache(font);
+            measurer = new FontMeasurer(font);
+            layout = new TextLayout(measurer.Advance);
+            TextMetrics.Measurer = measurer;
+        }
+        else
+        {
+            fallbackFont = Raylib.GetFontDefault();
+            layout = new TextLayout((cp, size) => FallbackAdvance(cp, size));
+        }
+    }
+
+    public GlyphCache Glyphs => glyphs;
+    public FontMeasurer Measurer => measurer;
+
+    public void BeginFrame(float windowWidth, float windowHeight)
+    {
+        box = new Letterbox(windowWidth, windowHeight);
+        drawCalls = triangles = texts = 0;
+        currentTexture = uint.MaxValue;
+        clips.Clear();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Rlgl.DisableBackfaceCulling(); // mirrored nodes (negative scale) flip the winding
+        // the canvas itself; anything placed outside it stays in the bars' dark
+        var c = box.CanvasRect;
+        Span<Vertex> quad = stackalloc Vertex[6];
+        Quad(quad, c, clearColor);
+        DrawTriangles(Texture.White, quad);
+        PushClip(c);
+    }
+
+    public void EndFrame()
+    {
+        while (clips.Count > 0) PopClip();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    static void Quad(Span<Vertex> v, RectF r, EColor c)
+    {
+        v[0] = new Vertex(new(r.xMin, r.yMin), new(0, 1), c); v[1] = new Vertex(new(r.xMin, r.yMax), new(0, 0), c); v[2] = new Vertex(new(r.xMax, r.yMax), new(1, 0), c);
+        v[3] = v[0]; v[4] = v[2]; v[5] = new Vertex(new(r.xMax, r.yMin), new(1, 1), c);
+    }
+
+    // ---------- triangles ----------
+
+    public void DrawTriangles(Texture texture, ReadOnlySpan<Vertex> vertices)
+    {
+        if (vertices.Length < 3) return;
+        var h = Resolve(texture);
+        int n = vertices.Length - vertices.Length % 3;
+        for (int start = 0; start < n; start += 3 * 600)
+        {
+            int count = Math.Min(3 * 600, n - start);
+            Begin(h.tex.Id, count);
+            for (int i = start; i < start + count; i++)
+            {
+                ref readonly var v = ref vertices[i];
+                var p = box.ToScreen(v.position);
+                Rlgl.Color4ub(B(v.color.r), B(v.color.g), B(v.color.b), B(v.color.a));
+                Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
+                Rlgl.Vertex2f(p.X, p.Y);
+            }
+            Rlgl.End();
+        }
+        triangles += n / 3;
+    }
+
+    void Begin(uint texture, int vertexCount)
+    {
+        Rlgl.CheckRenderBatchLimit(vertexCount);
+        if (texture != currentTexture) { drawCalls++; currentTexture = texture; }
+        // a new texture opens a draw whose mode is stale, and a change of mode resets the texture:
+        // texture, mode, texture again leaves both right and lets equal neighbours merge
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
+    }
+
+    static byte B(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
+
+    Handle Resolve(Texture t)
+    {
+        if (t == null) return white;
+        if (t.backendHandle is Handle h) return h;
+        h = Upload(t);
+        t.backendHandle = h;
+        return h;
+    }
+
+    Handle Upload(Texture t)
+    {
+        var h = new Handle();
+        if (t.rgba != null && t.width > 0 && t.height > 0 && t.rgba.Length >= t.width * t.height * 4)
+        {
+            fixed (byte* p = t.rgba)
+            {
+                var img = new Raylib_cs.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                h.tex = Raylib.LoadTextureFromImage(img);
+            }
+        }
+        else if (!string.IsNullOrEmpty(t.path))
+        {
+            string path = File.Exists(t.path) ? t.path : Path.Combine(Resources.Root, t.path);
+            if (File.Exists(path))
+            {
+                var img = Raylib.LoadImage(path);
+                if (img.Data != null) { h.tex = Raylib.LoadTextureFromImage(img); Raylib.UnloadImage(img); }
+            }
+            if (h.tex.Id == 0 && warned.Add(t.path)) Log.Warning($"render: cannot load texture {t.path}; drawing it plain");
+        }
+        if (h.tex.Id == 0)
+        {
+            if (white != null) return white;
+            // the white texture itself failed: rlgl's default texture is white too
+            h.tex = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return h;
+        }
+        h.ok = true;
+        Raylib.SetTextureFilter(h.tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(h.tex, TextureWrap.Clamp);
+        return h;
+    }
+
+    // ---------- clipping ----------
+
+    public void PushClip(RectF canvasRect)
+    {
+        var r = clips.Count > 0 ? RectF.Intersect(clips.Peek(), canvasRect) : canvasRect;
+        clips.Push(r);
+        Scissor(r);
+    }
+
+    public void PopClip()
+    {
+        if (clips.Count == 0) return;
+        clips.Pop();
+        if (clips.Count > 0) Scissor(clips.Peek());
+        else { Rlgl.DrawRenderBatchActive(); Raylib.EndScissorMode(); currentTexture = uint.MaxValue; }
+    }
+
+    void Scissor(RectF r)
+    {
+        var (x, y, w, h) = box.ToScreen(r);
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y), x1 = (int)MathF.Ceiling(x + w), y1 = (int)MathF.Ceiling(y + h);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)); // flushes the batch
+        currentTexture = uint.MaxValue;
+    }
+
+    // ---------- text ----------
+
+    public void DrawText(Text text, in Matrix4x4 world, float alpha)
+    {
+        texts++;
+        layout.Layout(text);
+        if (layout.glyphs.Count == 0) return;
+        var r = text.Node.rect;
+        // device pixels per canvas unit along the text's own axes
+        var ax = Vector3.TransformNormal(Vector3.UnitX, world);
+        var ay = Vector3.TransformNormal(Vector3.UnitY, world);
+        float unitScale = MathF.Sqrt(MathF.Max(ax.LengthSquared(), ay.LengthSquared())) * box.scale * dpiScale;
+        bool outline = text.outlineColor.a > 0f;
+        float ow = text.outlineWidth;
+        if (outline)
+        {
+            var oc = text.outlineColor; oc.a *= alpha;
+            // four offset copies under the glyphs make a readable outline
+            DrawGlyphs(r, world, unitScale, oc, true, new Vector2(-ow, 0));
+            DrawGlyphs(r, world, unitScale, oc, true, new Vector2(ow, 0));
+            DrawGlyphs(r, world, unitScale, oc, true, new Vector2(0, -ow));
+            DrawGlyphs(r, world, unitScale, oc, true, new Vector2(0, ow));
+        }
+        DrawGlyphs(r, world, unitScale, new EColor(1, 1, 1, alpha), false, Vector2.Zero);
+    }
+
+    void DrawGlyphs(RectF r, in Matrix4x4 world, float unitScale, EColor tint, bool solid, Vector2 shift)
+    {
+        if (glyphs == null) { DrawFallbackGlyphs(r, world, tint, solid, shift); return; }
+        var list = layout.glyphs;
+        // group by bucket so new characters are rasterised in one call
+        int i = 0;
+        while (i < list.Count)
+        {
+            int bucket = GlyphCache.BucketFor(list[i].size * unitScale);
+            int j = i;
+            codepoints.Clear();
+            while (j < list.Count && GlyphCache.BucketFor(list[j].size * unitScale) == bucket) { codepoints.Add(measurer.Resolve(list[j].codepoint)); j++; }
+            glyphs.Ensure(CollectionsMarshal.AsSpan(codepoints), bucket);
+            for (int g = i; g < j; g++)
+            {
+                var pg = list[g];
+                if (!glyphs.TryGet(codepoints[g - i], bucket, out var cg)) continue;
+                float k = pg.size / cg.bucket;
+                var c = solid ? tint : new EColor(pg.color.r, pg.color.g, pg.color.b, pg.color.a * tint.a);
+                float left = r.xMin + pg.x + cg.offsetX * k + shift.X, top = r.yMax - (pg.top + cg.offsetY * k) + shift.Y;
+                float w = cg.source.Width * k, h = cg.source.Height * k;
+                float slant = pg.italic ? h * 0.2f : 0f;
+                EmitGlyph(cg.page, cg.source, left, top, w, h, slant, world, c);
+                if (pg.bold) EmitGlyph(cg.page, cg.source, left + MathF.Max(1f, pg.size * 0.04f), top, w, h, slant, world, c);
+            }
+            i = j;
+        }
+    }
+
+    void EmitGlyph(Texture2D page, Rectangle src, float left, float top, float w, float h, float slant, in Matrix4x4 world, EColor c)
+    {
+        float u0 = src.X / page.Width, v0 = src.Y / page.Height, u1 = (src.X + src.Width) / page.Width, v1 = (src.Y + src.Height) / page.Height;
+        Span<Vertex> v = stackalloc Vertex[6];
+        var tl = P(world, left + slant, top); var tr = P(world, left + w + slant, top);
+        var bl = P(world, left, top - h); var br = P(world, left + w, top - h);
+        v[0] = new Vertex(bl, new(u0, v1), c); v[1] = new Vertex(tl, new(u0, v0), c); v[2] = new Vertex(tr, new(u1, v0), c);
+        v[3] = v[0]; v[4] = v[2]; v[5] = new Vertex(br, new(u1, v1), c);
+        EmitRaw(page.Id, v);
+    }
+
+    static Vector2 P(in Matrix4x4 m, float x, float y) { var p = Vector3.Transform(new Vector3(x, y, 0), m); return new Vector2(p.X, p.Y); }
+
+    void EmitRaw(uint tex, ReadOnlySpan<Vertex> v)
+    {
+        Begin(tex, v.Length);
+        foreach (ref readonly var x in v)
+        {
+            var p = box.ToScreen(x.position);
+            Rlgl.Color4ub(B(x.color.r), B(x.color.g), B(x.color.b), B(x.color.a));
+            Rlgl.TexCoord2f(x.uv.X, x.uv.Y);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+        Rlgl.End();
+        triangles += v.Length / 3;
+    }
+
+    // raylib's built-in font: Latin only, used when no font file could be loaded
+    float FallbackAdvance(int cp, float size)
+    {
+        int idx = Raylib.GetGlyphIndex(fallbackFont, cp < 128 ? cp : '?');
+        var gi = fallbackFont.Glyphs[idx];
+        float adv = gi.AdvanceX > 0 ? gi.AdvanceX : fallbackFont.Recs[idx].Width;
+        return (adv + 1) * size / fallbackFont.BaseSize;
+    }
+
+    void DrawFallbackGlyphs(RectF r, in Matrix4x4 world, EColor tint, bool solid, Vector2 shift)
+    {
+        foreach (var pg in layout.glyphs)
+        {
+            int idx = Raylib.GetGlyphIndex(fallbackFont, pg.codepoint < 128 ? pg.codepoint : '?');
+            var src = fallbackFont.Recs[idx];
+            var gi = fallbackFont.Glyphs[idx];
+            float k = pg.size / fallbackFont.BaseSize;
+            var c = solid ? tint : new EColor(pg.color.r, pg.color.g, pg.color.b, pg.color.a * tint.a);
+            EmitGlyph(fallbackFont.Texture, src, r.xMin + pg.x + gi.OffsetX * k + shift.X, r.yMax - pg.top - gi.OffsetY * k + shift.Y, src.Width * k, src.Height * k, 0, world, c);
+        }
+    }
+
+    public void Dispose() => glyphs?.Dispose();
+}

@@ -1,0 +1,18 @@
+#!/usr/bin/env bash
+# Runs every test: the headless suites and the desktop end-to-end tests, which start the real
+# game under a virtual X display. Installs xvfb and xdotool the first time (as root).
+# Logs, test results and screenshots land in artifacts/.
+set -euo pipefail
+cd "$(dirname "${BASH_SOURCE[0]}")"
+source ./run.sh
+
+ensure_packages "${TAVELO_RUNTIME_LIBS[@]}" "xvfb-run=xvfb" "Xvfb=xvfb" "xauth=xauth" "xdotool=xdotool"
+
+export TAVELO_ARTIFACTS="${TAVELO_ARTIFACTS:-$PWD/artifacts}"
+mkdir -p "$TAVELO_ARTIFACTS"
+
+xvfb-run -a -s "-screen 0 1280x2000x24" \
+  dotnet test Tavelo.slnx -nologo \
+    --logger "console;verbosity=normal" \
+    --logger "trx" --results-directory "$TAVELO_ARTIFACTS/test-results" \
+    "$@"

@@ -1,0 +1,153 @@
+using System.Globalization;
+using Tavelo.Desktop.Tests.Harness;
+using Xunit.Abstractions;
+
+namespace Tavelo.Desktop.Tests;
+
+/// <summary>The real executable in a window: what it draws, and how it answers a player's mouse and keys.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class DemoWindowTests
+{
+    // demo colours (see DemoScene) and where they sit in a 540 x 960 window (half the reference canvas)
+    static readonly (int, int, int) Background = (0x2B, 0x3A, 0x55), ButtonIdle = (0x3C, 0xB3, 0x71), ButtonTapped = (0xFF, 0x8C, 0x42);
+    static (int x, int y) W(float cx, float cy, float scale = 0.5f) => ((int)(cx * scale), (int)((1920 - cy) * scale));
+    static readonly (int x, int y) ButtonCentre = W(540, 520);
+    // inside the button but clear of its label
+    static readonly (int x, int y) ButtonPlain = W(540 - 280, 520 + 60);
+
+    readonly Display display;
+    readonly ITestOutputHelper output;
+    public DemoWindowTests(Display display, ITestOutputHelper output) { this.display = display; this.output = output; }
+
+    [Fact]
+    public void A_short_run_draws_the_demo_scene_and_saves_it_as_a_screenshot()
+    {
+        var shot = Path.Combine(Paths.Artifacts, "demo-first-frames.png");
+        File.Delete(shot);
+        using var game = new GameProcess(display, "demo-first-frames", output, null, "--screenshot", shot, "--frames", "20");
+        Assert.True(game.WaitForExit(), "the game did not exit after its frames");
+        Assert.Equal(0, game.ExitCode);
+
+        var ms = double.Parse(game.WaitForLog(@"first frame drawn (\d+) ms after process start").Groups[1].Value, CultureInfo.InvariantCulture);
+        output.WriteLine($"first frame after {ms} ms");
+        game.WaitForLog("font: WenQuanYi Micro Hei from .*wqy-microhei");
+        game.WaitForLog(@"screenshot: saved .*\(540x960\)");
+        Assert.Equal(0, game.CountLog(" ERROR "));
+
+        var png = Png.Load(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() > 200, "the screenshot is nearly blank");
+        Assert.True(png.Share(0, 0, 40, 40, Background, 8) > 0.95, "the corner does not show the demo's background");
+        Assert.True(Png.Near(png[ButtonPlain.x, ButtonPlain.y], ButtonIdle, 12), $"the button is {png[ButtonPlain.x, ButtonPlain.y]}");
+        // the photo: sky at the top, inside its mask; the mask keeps the larger photo off the margin
+        var sky = png[W(200, 1560).x, W(200, 1560).y];
+        Assert.True(sky.b > 200 && sky.b > sky.r + 40, $"no sky where the photo is: {sky}");
+        Assert.True(png.Share(2, 100, 12, 640, Background, 8) > 0.95, "the photo spills over its mask");
+    }
+
+    [Fact]
+    public void Text_in_Chinese_and_English_is_drawn_with_glyphs_not_boxes()
+    {
+        var shot = Path.Combine(Paths.Artifacts, "demo-text.png");
+        using var game = new GameProcess(display, "demo-text", output, null, "--screenshot", shot, "--frames", "5");
+        Assert.True(game.WaitForExit());
+        Assert.DoesNotContain(game.Lines, l => l.Contains("has no glyph"));
+        var png = Png.Load(shot);
+        // the Chinese line (canvas y 930) and the English one (y 840): some white strokes, mostly background
+        foreach (var (cy, what) in new[] { (930f, "Chinese"), (840f, "English") })
+        {
+            var (_, y) = W(0, cy);
+            double ink = png.Share(40, y - 14, 500, y + 14, (255, 255, 255), 60);
+            output.WriteLine($"{what}: {ink:P1} ink");
+            Assert.InRange(ink, 0.04, 0.5);
+        }
+        // 0123456789 is drawn in the rich-text colour
+        var (_, ry) = W(0, 760);
+        Assert.True(png.Share(140, ry - 12, 260, ry + 12, (0xFF, 0xD5, 0x4A), 60) > 0.03, "the coloured digits are missing");
+    }
+
+    [Fact]
+    public void A_tap_on_the_button_changes_its_colour_and_Esc_reaches_the_game()
+    {
+        var shot = Path.Combine(Paths.Artifacts, "demo-after-tap.png");
+        File.Delete(shot);
+        using var game = new GameProcess(display, "demo-after-tap", output, null, "--screenshot", shot);
+        game.FindWindow();
+        game.Tap(ButtonCentre.x, ButtonCentre.y);
+        game.WaitForLog(@"demo: button tapped \(1\)");
+        game.Key("Escape");
+        game.WaitForLog("demo: back");
+        game.Key("F12");
+        game.WaitForLog("screenshot: saved");
+        game.Quit();
+        Assert.Equal(0, game.ExitCode);
+        var png = Png.Load(shot);
+        Assert.True(Png.Near(png[ButtonPlain.x, ButtonPlain.y], ButtonTapped, 12), $"the tapped button is {png[ButtonPlain.x, ButtonPlain.y]}");
+    }
+
+    [Fact]
+    public void A_drag_is_not_a_tap()
+    {
+        using var game = new GameProcess(display, "demo-drag", output, null);
+        game.FindWindow();
+        game.MoveTo(ButtonCentre.x - 100, ButtonCentre.y);
+        game.MouseDown(); Thread.Sleep(60);
+        for (int i = 1; i <= 5; i++) { game.MoveTo(ButtonCentre.x - 100 + 40 * i, ButtonCentre.y); Thread.Sleep(40); }
+        game.MouseUp(); Thread.Sleep(200);
+        game.Tap(ButtonCentre.x, ButtonCentre.y);
+        game.WaitForLog(@"demo: button tapped \(1\)");
+        game.Quit();
+        Assert.Equal(1, game.CountLog("demo: button tapped"));
+    }
+
+    [Fact]
+    public void The_wheel_and_ctrl_drag_pinch_with_two_fingers()
+    {
+        using var game = new GameProcess(display, "demo-pinch", output, null);
+        game.FindWindow();
+        game.MoveTo(270, 400);
+        game.Wheel(3);
+        var wheel = double.Parse(game.WaitForLog(@"demo: pinch ended at ×([\d.]+)").Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.InRange(wheel, 1.25, 1.4); // three notches of 1.1
+
+        game.MoveTo(300, 400);
+        game.KeyDown("ctrl");
+        game.MouseDown(); Thread.Sleep(60);
+        for (int i = 1; i <= 5; i++) { game.MoveTo(300 + 10 * i, 400); Thread.Sleep(40); }
+        game.MouseUp(); Thread.Sleep(60);
+        game.KeyUp("ctrl");
+        var after = game.WaitForLog(@"demo: pinch ended at ×([\d.]+)", TimeSpan.FromSeconds(5));
+        var lines = game.Lines.Where(l => l.Contains("pinch ended")).ToArray();
+        Assert.True(lines.Length >= 2, "Ctrl+drag made no pinch:\n" + game.Log);
+        var ctrl = double.Parse(System.Text.RegularExpressions.Regex.Match(lines[^1], @"×([\d.]+)").Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.True(ctrl > wheel * 1.2, $"spreading the fingers zoomed to {ctrl} from {wheel}");
+        game.Quit();
+        Assert.Equal(0, game.CountLog("demo: button tapped"));
+    }
+
+    [Fact]
+    public void The_window_size_is_remembered_and_the_canvas_letterboxed()
+    {
+        var data = Paths.NewTempDir("tavelo-data");
+        using (var first = new GameProcess(display, "window-first-run", output, data))
+        {
+            first.FindWindow();
+            first.Resize(600, 800);
+            Thread.Sleep(500);
+            first.Quit();
+        }
+        var saved = File.ReadAllText(Path.Combine(data, "window.txt"));
+        Assert.Contains("width=600", saved);
+        Assert.Contains("height=800", saved);
+
+        var shot = Path.Combine(Paths.Artifacts, "window-second-run.png");
+        using var second = new GameProcess(display, "window-second-run", output, data, "--screenshot", shot, "--frames", "5");
+        Assert.True(second.WaitForExit());
+        var png = Png.Load(shot);
+        Assert.Equal((600, 800), (png.Width, png.Height));
+        // 1080 x 1920 fits 450 x 800: bars of 75 pixels left and right
+        Assert.True(png.Share(0, 0, 70, 800, (0, 0, 0), 4) > 0.99, "no bar on the left");
+        Assert.True(png.Share(530, 0, 600, 800, (0, 0, 0), 4) > 0.99, "no bar on the right");
+        Assert.True(png.Share(80, 0, 110, 30, Background, 8) > 0.95, "the canvas does not start after the bar");
+    }
+}

@@ -1,0 +1,90 @@
+using Tavelo.Desktop.Fonts;
+using Tavelo.Desktop.Tests.Harness;
+
+namespace Tavelo.Desktop.Tests;
+
+public sealed class FontTests
+{
+    static readonly string Shipped = Path.Combine(Paths.Content, FontLoader.ShippedFont);
+    const string SystemCollection = "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc";
+
+    [Theory]
+    [InlineData("关卡")]
+    [InlineData("道具次数不足")]
+    [InlineData("Spot the differences")]
+    [InlineData("0123456789")]
+    [InlineData("Temukan perbedaan")]
+    [InlineData("金币不足，时间未到！")]
+    public void The_shipped_font_has_a_glyph_for_every_character(string text)
+    {
+        var font = FontFile.Load(File.ReadAllBytes(Shipped), out var error);
+        Assert.Null(error);
+        foreach (var r in text.EnumerateRunes())
+            if (r.Value != ' ') Assert.True(font.HasGlyph(r.Value), $"no glyph for {r}");
+    }
+
+    [Fact]
+    public void The_shipped_font_is_WenQuanYi_with_real_advances()
+    {
+        var font = FontFile.Load(File.ReadAllBytes(Shipped), out _);
+        Assert.Equal("WenQuanYi Micro Hei", font.family);
+        var m = new FontMeasurer(font);
+        float wide = m.Advance('关', 100), narrow = m.Advance('i', 100);
+        Assert.InRange(wide, 80, 110);
+        Assert.True(narrow < wide / 2, $"i is {narrow} wide next to 关 at {wide}");
+        Assert.Equal(m.Advance('a', 50) * 2, m.Advance('a', 100), 3);
+    }
+
+    [Fact]
+    public void A_collection_face_moved_to_the_start_is_the_same_font()
+    {
+        if (!File.Exists(SystemCollection)) return; // only where Debian's font package is installed
+        var ttc = File.ReadAllBytes(SystemCollection);
+        Assert.True(TtcFace.IsCollection(ttc));
+        Assert.True(TtcFace.FaceCount(ttc) >= 2);
+        var ttf = TtcFace.Extract(ttc, 0);
+        Assert.False(TtcFace.IsCollection(ttf));
+        Assert.Equal(File.ReadAllBytes(Shipped), ttf); // the shipped file is exactly this extraction
+        var mono = FontFile.Load(TtcFace.Extract(ttc, 1), out _);
+        Assert.Equal("WenQuanYi Micro Hei Mono", mono.family);
+        Assert.Null(TtcFace.Extract(ttc, 9));
+    }
+
+    [Theory]
+    [InlineData(new byte[0], "empty")]
+    [InlineData(new byte[] { 0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0 }, "not a TrueType font")]
+    [InlineData(new byte[] { (byte)'t', (byte)'t', (byte)'c', (byte)'f', 0, 1, 0, 0, 0, 0, 0, 1, 0, 0, 0xFF, 0xFF }, "broken")]
+    public void A_broken_font_is_reported_not_thrown(byte[] bytes, string reason)
+    {
+        Assert.Null(FontFile.Load(bytes, out var error));
+        Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void A_truncated_font_is_reported_not_thrown()
+    {
+        var bytes = File.ReadAllBytes(Shipped).AsSpan(0, 4000).ToArray();
+        Assert.Null(FontFile.Load(bytes, out var error));
+        Assert.NotNull(error);
+    }
+
+    [Fact]
+    public void A_missing_character_is_drawn_as_a_visible_substitute()
+    {
+        var m = new FontMeasurer(FontFile.Load(File.ReadAllBytes(Shipped), out _));
+        int pua = 0x1F9FF; // an emoji: this font has none
+        Assert.NotEqual(pua, m.Resolve(pua));
+        Assert.Equal('A', m.Resolve('A'));
+        Assert.True(m.Advance(pua, 40) > 0);
+    }
+
+    [Fact]
+    public void Size_buckets_round_up_so_text_is_never_magnified_much()
+    {
+        Assert.Equal(16, GlyphCache.BucketFor(10));
+        Assert.Equal(32, GlyphCache.BucketFor(30));
+        Assert.Equal(GlyphCache.Buckets[^1], GlyphCache.BucketFor(5000));
+        foreach (var px in new[] { 12f, 20f, 33f, 47f, 70f, 100f, 140f })
+            Assert.True(GlyphCache.BucketFor(px) >= px * 0.92f);
+    }
+}

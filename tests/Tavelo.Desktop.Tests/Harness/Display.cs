@@ -1,0 +1,53 @@
+using System.Diagnostics;
+
+namespace Tavelo.Desktop.Tests.Harness;
+
+/// <summary>
+/// The X display the game opens its window on: the one in $DISPLAY (test.sh runs under xvfb-run),
+/// else an Xvfb of our own, so a bare `dotnet test` works too where Xvfb is installed.
+/// </summary>
+public sealed class Display : IDisposable
+{
+    public string Name { get; }
+    Process xvfb;
+
+    public Display()
+    {
+        var env = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(env)) { Name = env; return; }
+        for (int n = 90; n < 110; n++)
+        {
+            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+            try
+            {
+                xvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x2000x24 -nolisten tcp")
+                { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false });
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                throw new InvalidOperationException("no X display and no Xvfb: run ./test.sh, which installs and starts it");
+            }
+            xvfb.ErrorDataReceived += (_, _) => { };
+            xvfb.BeginErrorReadLine(); xvfb.BeginOutputReadLine();
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < until && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
+            Name = $":{n}";
+            return;
+        }
+        throw new InvalidOperationException("no free X display number for Xvfb");
+    }
+
+    public void Dispose()
+    {
+        if (xvfb == null) return;
+        try { if (!xvfb.HasExited) { xvfb.Kill(); xvfb.WaitForExit(5000); } } catch (InvalidOperationException) { }
+        xvfb.Dispose();
+    }
+}
+
+/// <summary>Windows are opened one at a time: raylib keeps one window per process, and xdotool needs the pointer to itself.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection : ICollectionFixture<Display>
+{
+    public const string Name = "Desktop window";
+}

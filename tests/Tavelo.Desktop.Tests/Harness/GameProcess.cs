@@ -1,0 +1,163 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using Xunit.Abstractions;
+
+namespace Tavelo.Desktop.Tests.Harness;
+
+/// <summary>
+/// The real game in its own process with a fresh data folder and a silent sound device, driven
+/// with xdotool like a player: the pointer is pressed, held 50 ms and released (a bare click can
+/// fall between two frames), keys likewise.
+/// </summary>
+public sealed class GameProcess : IDisposable
+{
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(45);
+
+    readonly Process process;
+    readonly List<string> lines = new();
+    readonly object gate = new();
+    readonly string logCopy;
+    readonly ITestOutputHelper output;
+    readonly string display;
+    public string DataDir { get; }
+    public string Home { get; }
+    public string Window { get; private set; }
+    public int ExitCode => process.ExitCode;
+
+    public GameProcess(Display display, string name, ITestOutputHelper output, string dataDir = null, params string[] args)
+    {
+        this.output = output;
+        this.display = display.Name;
+        if (!File.Exists(Paths.GameDll)) throw new FileNotFoundException("build the game first (dotnet build)", Paths.GameDll);
+        DataDir = dataDir ?? Paths.NewTempDir("tavelo-data");
+        Home = Paths.NewTempDir("tavelo-home");
+        // no sound card on CI: ALSA's null device keeps audio quiet and working
+        File.WriteAllText(Path.Combine(Home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        logCopy = Path.Combine(Paths.Artifacts, name + ".log");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Paths.GameDll);
+        psi.ArgumentList.Add("--data-dir"); psi.ArgumentList.Add(DataDir);
+        psi.ArgumentList.Add("--content"); psi.ArgumentList.Add(Paths.Content);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = this.display;
+        psi.Environment["HOME"] = Home;
+        psi.Environment.Remove("XDG_DATA_HOME");
+        process = new Process { StartInfo = psi };
+        process.ErrorDataReceived += (_, e) => Add(e.Data);
+        process.OutputDataReceived += (_, e) => Add(e.Data);
+        process.Start();
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+    }
+
+    void Add(string line)
+    {
+        if (line == null) return;
+        lock (gate) { lines.Add(line); File.AppendAllText(logCopy, line + "\n"); }
+        try { output?.WriteLine(line); } catch (InvalidOperationException) { } // the test may have ended
+    }
+
+    public string[] Lines { get { lock (gate) return lines.ToArray(); } }
+    public string Log => string.Join("\n", Lines);
+
+    /// <summary>The first log line matching the pattern, waiting for it; fails with the log so far.</summary>
+    public Match WaitForLog(string pattern, TimeSpan? timeout = null)
+    {
+        var re = new Regex(pattern);
+        var until = DateTime.UtcNow + (timeout ?? Patience);
+        while (true)
+        {
+            foreach (var l in Lines) { var m = re.Match(l); if (m.Success) return m; }
+            if (DateTime.UtcNow > until || process.HasExited && !Lines.Any(l => re.IsMatch(l)))
+            {
+                if (process.HasExited) process.WaitForExit(); // drain the output
+                foreach (var l in Lines) { var m = re.Match(l); if (m.Success) return m; }
+                Assert.Fail($"no log line matching /{pattern}/ (exited: {process.HasExited}). Log:\n{Log}");
+            }
+            Thread.Sleep(30);
+        }
+    }
+
+    public int CountLog(string pattern) { var re = new Regex(pattern); return Lines.Count(l => re.IsMatch(l)); }
+
+    public bool WaitForExit(TimeSpan? timeout = null)
+    {
+        bool done = process.WaitForExit((int)(timeout ?? Patience).TotalMilliseconds);
+        if (done) process.WaitForExit();
+        return done;
+    }
+
+    /// <summary>Finds the game's window once its first frame is up.</summary>
+    public string FindWindow()
+    {
+        WaitForLog("first frame drawn");
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(15);
+        while (DateTime.UtcNow < until)
+        {
+            var (code, text) = XDoTool("search", "--pid", process.Id.ToString(), "--name", "^Tavelo$");
+            var id = text.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
+            if (code == 0 && id != null) return Window = id.Trim();
+            (code, text) = XDoTool("search", "--name", "^Tavelo$");
+            id = text.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
+            if (code == 0 && id != null) return Window = id.Trim();
+            Thread.Sleep(100);
+        }
+        Assert.Fail("the game's window did not appear. Log:\n" + Log);
+        return null;
+    }
+
+    /// <summary>Presses and releases the left button at a point of the window (window pixels).</summary>
+    public void Tap(int x, int y)
+    {
+        MoveTo(x, y);
+        Run("mousedown", "1"); Thread.Sleep(50); Run("mouseup", "1");
+    }
+
+    public void MoveTo(int x, int y) => Run("mousemove", "--window", Window, x.ToString(), y.ToString());
+    public void MouseDown() => Run("mousedown", "1");
+    public void MouseUp() => Run("mouseup", "1");
+
+    /// <summary>Wheel notches: positive away from the player (button 4), negative towards (button 5).</summary>
+    public void Wheel(int notches)
+    {
+        for (int i = 0; i < Math.Abs(notches); i++) { Run("click", notches > 0 ? "4" : "5"); Thread.Sleep(40); }
+    }
+
+    public void KeyDown(string key) => Run("keydown", key);
+    public void KeyUp(string key) => Run("keyup", key);
+    public void Key(string key) { KeyDown(key); Thread.Sleep(50); KeyUp(key); }
+
+    public void Resize(int w, int h) => Run("windowsize", Window, w.ToString(), h.ToString());
+
+    void Run(params string[] args)
+    {
+        var (code, text) = XDoTool(args);
+        Assert.True(code == 0, $"xdotool {string.Join(' ', args)} failed ({code}): {text}");
+    }
+
+    (int code, string text) XDoTool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi);
+        string text = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return (p.ExitCode, text);
+    }
+
+    /// <summary>Asks the game to quit as the desktop would (SIGTERM) and waits for it.</summary>
+    public void Quit()
+    {
+        if (process.HasExited) return;
+        using (var k = Process.Start("kill", new[] { "-TERM", process.Id.ToString() })) k.WaitForExit();
+        Assert.True(WaitForExit(TimeSpan.FromSeconds(20)), "the game did not quit on SIGTERM");
+    }
+
+    public void Dispose()
+    {
+        try { if (!process.HasExited) { process.Kill(true); process.WaitForExit(5000); } } catch (InvalidOperationException) { }
+        process.Dispose();
+        try { Directory.Delete(Home, true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,76 @@
+using Tavelo.Desktop.Fonts;
+using Tavelo.Engine;
+
+namespace Tavelo.Desktop.Tests;
+
+/// <summary>Layout with a fixed-pitch measure: Latin half a size wide, CJK a full size.</summary>
+public sealed class TextLayoutTests
+{
+    static readonly TextLayout layout = new((cp, size) => TextLayout.IsWide(cp) ? size : size * 0.5f);
+
+    static string[] Lines() => Enumerable.Range(0, layout.lines.Count).Select(layout.LineText).ToArray();
+
+    [Fact]
+    public void Latin_text_wraps_at_spaces()
+    {
+        layout.Layout("find the five differences", Color.white, 20, false, 120, 500, TextAnchor.UpperLeft, wrap: true, truncate: false, 1f);
+        Assert.Equal(new[] { "find the ", "five ", "differences" }, Lines());
+    }
+
+    [Fact]
+    public void Chinese_text_wraps_between_characters_but_keeps_closing_marks_with_them()
+    {
+        layout.Layout("金币不足，时间未到", Color.white, 20, false, 80, 500, TextAnchor.UpperLeft, wrap: true, truncate: false, 1f);
+        Assert.Equal(new[] { "金币不", "足，时间", "未到" }, Lines());
+    }
+
+    [Fact]
+    public void Overflow_mode_keeps_one_line_and_newlines_still_break()
+    {
+        layout.Layout("a long line that will not wrap\nsecond", Color.white, 20, false, 50, 500, TextAnchor.UpperLeft, wrap: false, truncate: false, 1f);
+        Assert.Equal(new[] { "a long line that will not wrap", "second" }, Lines());
+        Assert.Equal(2 * 20 * TextLayout.LineFactor, layout.height, 3);
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 0f, 0f)]
+    [InlineData(TextAnchor.MiddleCenter, 40f, 38f)]
+    [InlineData(TextAnchor.LowerRight, 80f, 76f)]
+    public void Alignment_places_the_block_in_its_rectangle(TextAnchor anchor, float x, float top)
+    {
+        // "abcd" is 40 wide, one line 24 high, in a 120 x 100 box
+        layout.Layout("abcd", Color.white, 20, false, 120, 100, anchor, wrap: true, truncate: false, 1f);
+        Assert.Equal(x, layout.glyphs[0].x, 3);
+        Assert.Equal(top + 2, layout.glyphs[0].top, 3); // glyph box centred in its 24-unit line
+    }
+
+    [Fact]
+    public void Rich_text_colours_only_its_run()
+    {
+        layout.Layout("ab<color=#FF0000>cd</color>e", Color.white, 20, true, 500, 100, TextAnchor.UpperLeft, wrap: true, truncate: false, 1f);
+        Assert.Equal("abcde", string.Concat(Lines()));
+        Assert.Equal(new[] { Color.white, Color.white, Color.red, Color.red, Color.white }, layout.glyphs.Select(g => g.color));
+    }
+
+    [Fact]
+    public void Best_fit_picks_the_largest_size_that_fits()
+    {
+        layout.Layout("abcdefghij", Color.white, 40, false, 100, 30, TextAnchor.UpperLeft, wrap: true, truncate: false, 1f, bestFitMin: 10, bestFitMax: 40);
+        Assert.Equal(20f, layout.usedSize); // ten half-width characters of 20 fill 100 exactly
+        Assert.Single(layout.lines);
+    }
+
+    [Fact]
+    public void Vertical_truncation_drops_lines_that_do_not_fit()
+    {
+        layout.Layout("one\ntwo\nthree", Color.white, 20, false, 500, 50, TextAnchor.UpperLeft, wrap: true, truncate: true, 1f);
+        Assert.Equal(new[] { "one", "two" }, Lines());
+    }
+
+    [Fact]
+    public void Empty_text_lays_out_nothing()
+    {
+        layout.Layout("", Color.white, 20, true, 100, 100, TextAnchor.MiddleCenter, wrap: true, truncate: false, 1f);
+        Assert.Empty(layout.glyphs);
+    }
+}
