@@ -78,14 +78,11 @@ public class SceneBehaviour<T> : Component where T : SceneBehaviour<T>, new()
 
 /// <summary>
 /// A data asset read from the resource folders: "config/" + T's name, preferring the "_Android"
-/// variant, stored as the record's JSON text. Absent assets give an empty in-memory T, never null.
+/// variant (a plain record stored as JSON). Absent assets give an empty in-memory T, never null.
 /// </summary>
 public class SingletonScriptable<T> where T : SingletonScriptable<T>, new()
 {
     protected static T m_instance;
-
-    /// <summary>Reads the asset text at a resource path, null when absent. Tests may replace it.</summary>
-    public static Func<string, string> LoadAssetText = DefaultLoadText;
 
     public static string GetPath() => "config/" + typeof(T).Name;
 
@@ -97,7 +94,7 @@ public class SingletonScriptable<T> where T : SingletonScriptable<T>, new()
             string path = GetPath();
             T asset = null;
             if (path != "")
-                asset = LoadAsset(path + "_Android") ?? LoadAsset(path);
+                asset = Resources.LoadData<T>(path + "_Android") ?? Resources.LoadData<T>(path);
             m_instance = asset ?? new T();
             return m_instance;
         }
@@ -107,27 +104,6 @@ public class SingletonScriptable<T> where T : SingletonScriptable<T>, new()
     public virtual void Load() { }
 
     public static void Destroy() => m_instance = null;
-
-    static T LoadAsset(string path)
-    {
-        string text;
-        try { text = LoadAssetText(path); }
-        catch (Exception e) { Log.Error($"SingletonScriptable: cannot read {path}: {e.Message}"); return null; }
-        if (text == null) return null;
-        var asset = new T();
-        if (!Json.TryFromJsonOverwrite(text, asset, out var error))
-        {
-            Log.Error($"SingletonScriptable: asset {path} is unreadable ({error})");
-            return null;
-        }
-        return asset;
-    }
-
-    static string DefaultLoadText(string path)
-    {
-        var file = Path.Combine(Resources.Root, path + ".json");
-        return File.Exists(file) ? File.ReadAllText(file) : null;
-    }
 }
 
 /// <summary>Names of resource folders kept for reference; the game reads its paths where it uses them.</summary>
