@@ -1,0 +1,39 @@
+using Tavelo.Engine;
+using TovUtils;
+
+namespace Tavelo;
+
+/// <summary>What the executable calls before its first frame: scenes, and the seed of a replayable run.</summary>
+public static class GameBoot
+{
+    public static string FirstScene => GameScene.Name;
+
+    public static void Register(string[] args)
+    {
+        SceneManager.Register(GameScene.Name, GameScene.Build);
+        if (TryGetSeed(args, out int seed))
+        {
+            MyRandom.SetSeed(seed);
+            EngineRandom.InitState(seed);
+            Log.Info("GameBoot: random seed " + seed);
+        }
+    }
+
+    /// <summary>"--seed N" or "--seed=N"; a malformed value is reported and ignored.</summary>
+    public static bool TryGetSeed(string[] args, out int seed)
+    {
+        seed = 0;
+        if (args == null) return false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string value = null;
+            if (args[i] == "--seed") value = i + 1 < args.Length ? args[i + 1] : null;
+            else if (args[i].StartsWith("--seed=", StringComparison.Ordinal)) value = args[i].Substring("--seed=".Length);
+            else continue;
+            if (int.TryParse(value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out seed)) return true;
+            Log.Warning($"GameBoot: --seed needs an integer, got \"{value}\"; the run is not seeded");
+            return false;
+        }
+        return false;
+    }
+}
