@@ -35,7 +35,6 @@ public static partial class Json
         public FieldMeta[] fields;
         public Dictionary<string, FieldMeta> byName;
         public bool callbacks;
-        public bool creatable;
 
         public object Create() => Activator.CreateInstance(type, nonPublic: true);
     }
@@ -133,7 +132,7 @@ public static partial class Json
 
     static RecordMeta BuildRecord(Type t)
     {
-        var r = new RecordMeta { type = t, callbacks = typeof(ISerializationCallbackReceiver).IsAssignableFrom(t), creatable = true };
+        var r = new RecordMeta { type = t, callbacks = typeof(ISerializationCallbackReceiver).IsAssignableFrom(t) };
         // Base-class fields first, each class in declaration order.
         var chain = new List<Type>();
         for (var c = t; c != null && c != typeof(object) && c != typeof(ValueType); c = c.BaseType) chain.Add(c);

@@ -39,12 +39,12 @@ public static partial class Json
     }
 
     /// <summary>A new T with its constructor defaults, then overwritten by the keys of the text. Malformed text gives the defaults and a warning.</summary>
-    public static T FromJson<T>(string json) => (T)FromJson(json, typeof(T));
+    public static T FromJson<T>(string json) => FromJson(json, typeof(T)) is T record ? record : default;
 
     public static object FromJson(string json, Type type)
     {
         var meta = MetaOf(type);
-        if (meta.kind != Kind.Record || !meta.record.creatable)
+        if (meta.kind != Kind.Record)
         {
             Log.Error($"Json.FromJson: {type.FullName} is not a record");
             return null;

@@ -29,7 +29,7 @@ public static class Prefs
     public static void Open(string dataDir = null)
     {
         dataDir ??= DefaultDataDir;
-        Store.SaveIfDirty();
+        if (Store.IsDirty) Store.Save();
         try { Directory.CreateDirectory(dataDir); }
         catch (Exception e) { Log.Error($"Prefs: cannot create {dataDir}: {e.Message}; settings will not be kept"); Store = new PrefsStore(); return; }
         Store = PrefsStore.Load(Path.Combine(dataDir, FileName));

@@ -174,6 +174,15 @@ public class JsonWritesTheStoredForm
         Assert.Equal("", Json.ToJson(null));
         Assert.Equal("{}", Json.ToJson(42));
     }
+
+    [Fact]
+    public void Reading_into_a_type_that_is_no_record_gives_its_default_and_an_error()
+    {
+        using var log = new LogCapture();
+        Assert.Equal(0, Json.FromJson<int>("{\"a\":1}"));
+        Assert.Null(Json.FromJson<Dictionary<string, int>>("{\"a\":1}"));
+        Assert.True(log.Has(LogLevel.Error, "is not a record"));
+    }
 }
 
 public class JsonReadsIntoDefaults
