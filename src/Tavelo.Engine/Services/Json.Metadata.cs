@@ -123,12 +123,19 @@ public static partial class Json
         if (t.IsPrimitive || t.IsPointer || t.IsByRef || t.IsInterface || t.IsAbstract) return false;
         if (t.IsGenericType || t.ContainsGenericParameters) return false;
         if (typeof(Delegate).IsAssignableFrom(t) || t == typeof(object) || t == typeof(decimal)) return false;
+        // Scene objects and loaded assets are references, not records: making one while reading
+        // would attach it to the scene, and writing one would walk the whole scene.
+        if (IsEngineObject(t)) return false;
         var ns = t.Namespace ?? "";
         if (ns == "System" || ns.StartsWith("System.", StringComparison.Ordinal)) return false;
         if (!t.IsValueType && t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) == null)
             return false;
         return true;
     }
+
+    static bool IsEngineObject(Type t) =>
+        typeof(Node).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) || t == typeof(Texture) || t == typeof(Sprite)
+        || t == typeof(SpriteAtlas) || t == typeof(TextAsset) || t == typeof(AudioClip) || t == typeof(AudioSource);
 
     static RecordMeta BuildRecord(Type t)
     {

@@ -61,6 +61,9 @@ public sealed class Stats
     public CountDic Persist => persistValues;
 }
 
+public sealed class Marker : Component { public int hits = 5; }
+public sealed class WithReferences { public int id = 1; public Marker marker; public AudioClip clip; public List<Marker> markers; public Color tint = new Color(1, 0.5f, 0, 1); }
+
 public sealed class Numbers { public float f; public double d; public Mode mode; public byte b; public char c; public ulong u; }
 public sealed class Chain { public int n; public Chain next; }
 
@@ -166,6 +169,16 @@ public class JsonWritesTheStoredForm
         Assert.Equal(Json.MaxDepth, json.Split("\"next\"").Length - 1);
         Assert.True(log.Has(LogLevel.Warning, "nest deeper"));
         Assert.Equal(1, Json.FromJson<Chain>(json).n);
+    }
+
+    [Fact]
+    public void Scene_objects_and_assets_are_references_and_never_stored()
+    {
+        var json = Json.ToJson(new WithReferences());
+        Assert.Equal("{\"id\":1,\"tint\":{\"r\":1,\"g\":0.5,\"b\":0,\"a\":1}}", json);
+        var back = Json.FromJson<WithReferences>("{\"marker\":{\"hits\":1},\"clip\":{},\"markers\":[{}]}");
+        Assert.Null(back.marker);
+        Assert.Null(back.markers);
     }
 
     [Fact]
