@@ -5,11 +5,39 @@ namespace Tavelo.Tests.Spine;
 /// <summary>A fresh run of the game for one test: engine reset, empty in-memory store, new player record.</summary>
 static class World
 {
+    /// <summary>The repository's shipped content folder.</summary>
+    public static string ContentRoot
+    {
+        get
+        {
+            for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+                if (File.Exists(Path.Combine(d.FullName, "content", "different.txt"))) return Path.Combine(d.FullName, "content");
+            throw new DirectoryNotFoundException("content/ not found above " + AppContext.BaseDirectory);
+        }
+    }
+
+    /// <summary>A temporary content root holding the given files (relative path -> text).</summary>
+    public static string TempContent(params (string path, string text)[] files)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "tavelo-h5-" + Guid.NewGuid().ToString("N"));
+        foreach (var (path, text) in files)
+        {
+            var file = Path.Combine(root, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(file));
+            File.WriteAllText(file, text);
+        }
+        Directory.CreateDirectory(root);
+        return root;
+    }
+
     public static HeadlessHost Fresh(string contentRoot = null)
     {
         var host = new HeadlessHost(contentRoot);
         Prefs.Store = new PrefsStore();
         GameSave.ResetForTests();
+        GameManager.ResetRunForTests();
+        TovEvents.GlobalEvent.Target = new TovEvents.EventTarget();
+        TovUtils.MyRandom.SetSeed(12345);
         return host;
     }
 }
