@@ -19,11 +19,13 @@ public class CsvReadBenchmarks
     public int Rows;
 
     string text;
+    CsvTable parser;
 
     [GlobalSetup]
     public void Setup()
     {
         text = CsvBenchData.Make(Rows, seed: 7);
+        parser = new CsvTable("bench", "");
         // The comparison only means something while all readers agree on every cell.
         var expected = CsvTableGetDataList();
         Check(expected, Sep(), nameof(Sep));
@@ -70,8 +72,9 @@ public class CsvReadBenchmarks
         return rows;
     }
 
+    /// <summary>The parse alone, on a table made once.</summary>
     [Benchmark]
-    public List<List<string>> CsvTableGetDataList() => new CsvTable("bench", "").GetDataList(text);
+    public List<List<string>> CsvTableGetDataList() => parser.GetDataList(text);
 
     /// <summary>The whole table as the game makes it: parse plus the row-id and column-name indexes.</summary>
     [Benchmark]

@@ -31,10 +31,10 @@ public class ConfigManager : SingletonBehaviour<ConfigManager>
     public List<TextAsset> csvList;
 
     /// <summary>Reads a text resource (null when absent); replaceable so that tests need no files.</summary>
-    public static Func<string, TextAsset> LoadTextResource = ResourceText.LoadText;
+    public static Func<string, TextAsset> LoadTextResource = Resources.LoadText;
 
     /// <summary>Reads the settings asset (null when absent).</summary>
-    public static Func<string, ConfigManagerSettings> LoadSettings = ResourceText.LoadData<ConfigManagerSettings>;
+    public static Func<string, ConfigManagerSettings> LoadSettings = Resources.LoadData<ConfigManagerSettings>;
 
     /// <summary>Runs once when the application starts, before its first scene.</summary>
     public static void AutoLoad() => Instance.Init();
@@ -140,45 +140,5 @@ public class ConfigManager : SingletonBehaviour<ConfigManager>
         QuestList = new List<CSVQuest>();
         SerietList = new List<CSVSerie>();
         PhotoDic = new Dictionary<string, CSVPhoto>();
-    }
-}
-
-/// <summary>Text and data resources under the content root: "X" is X.txt or X.csv (text) and X.json (data).</summary>
-static class ResourceText
-{
-    public static TextAsset LoadText(string path)
-    {
-        foreach (var ext in new[] { ".txt", ".csv" })
-        {
-            var file = System.IO.Path.Combine(Resources.Root, path + ext);
-            if (!File.Exists(file)) continue;
-            try
-            {
-                return new TextAsset(System.IO.Path.GetFileName(path), File.ReadAllText(file));
-            }
-            catch (Exception e)
-            {
-                Log.Error("cannot read " + file + ": " + e.Message);
-                return null;
-            }
-        }
-        return null;
-    }
-
-    public static T LoadData<T>(string path) where T : class, new()
-    {
-        var file = System.IO.Path.Combine(Resources.Root, path + ".json");
-        if (!File.Exists(file)) return null;
-        try
-        {
-            var data = new T();
-            if (Json.TryFromJsonOverwrite(File.ReadAllText(file), data, out var error)) return data;
-            Log.Error("data asset " + path + " is unreadable (" + error + ")");
-        }
-        catch (Exception e)
-        {
-            Log.Error("cannot read " + file + ": " + e.Message);
-        }
-        return null;
     }
 }

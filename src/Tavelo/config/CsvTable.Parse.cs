@@ -1,31 +1,20 @@
-using System.Buffers;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using System.Text;
 
 namespace TovUtils.EasyCSV
 {
     public sealed partial class CsvTable
     {
-        // Characters that can change the parser's state outside quotes. Rebuilt when the separator changes.
-        static SearchValues<char> s_Specials = SearchValues.Create([DEFAULT_SEPARATOR, ESCAPE_CHAR, CR, LF]);
-        static char s_SpecialsSeparator = DEFAULT_SEPARATOR;
-
-        static SearchValues<char> GetSpecials(char separator)
-        {
-            if (separator != s_SpecialsSeparator)
-            {
-                s_Specials = SearchValues.Create([separator, ESCAPE_CHAR, CR, LF]);
-                s_SpecialsSeparator = separator;
-            }
-            return s_Specials;
-        }
-
         /// <summary>Parses CSV text into new rows; records the table's line break on first use.</summary>
         public List<List<string>> GetDataList(string data)
         {
             if (string.IsNullOrEmpty(data)) return new List<List<string>>();
             var result = new List<List<string>>(EstimateRows(data));
             if (m_LineBreak == LineBreak.None) m_LineBreak = DetectLineBreak(data);
-            Parse(data, s_Separator, result, stringBuilder);
+            Parse(data, s_Separator, result, this);
             return result;
         }
 
@@ -61,70 +50,125 @@ namespace TovUtils.EasyCSV
         /// <summary>
         /// The quote-counting parser. q counts the quotes of the current field: while it is odd everything is
         /// content; a quote adds a quote character only when q was even and not zero (so "" inside quotes is one
-        /// quote and the opening quote is dropped). Runs of plain characters are found with a vectorised search
-        /// and a field that is one contiguous run of the source becomes a string without being copied twice.
+        /// quote and the opening quote is dropped). The text is scanned 32 characters at a time for the only
+        /// characters that can change the state (separator, quote, CR, LF); the runs between them are content,
+        /// and a field that is one contiguous run of the source becomes a string with a single copy.
         /// </summary>
-        internal static void Parse(string text, char separator, List<List<string>> result, StringBuilder scratch)
+        static void Parse(string text, char separator, List<List<string>> result, CsvTable owner)
         {
             ReadOnlySpan<char> s = text;
-            var specials = GetSpecials(separator);
             int n = s.Length;
-            int i = 0;
             int q = 0;
-            var field = new FieldBuffer(s, scratch);
+            int contentStart = 0;   // start of the content not yet handed to the field buffer
+            int skip = -1;          // the LF of a CRLF, consumed with its CR
+            var field = new FieldBuffer(s, owner);
             var row = new List<string>(8);
+            ref ushort origin = ref Unsafe.As<char, ushort>(ref MemoryMarshal.GetReference(s));
 
-            while (i < n)
+            for (int block = 0; block < n; block += 32)
             {
-                if ((q & 1) != 0)
+                uint mask = block + 32 <= n
+                    ? SpecialMask32(ref origin, block, separator)
+                    : SpecialMaskTail(s, block, separator);
+                while (mask != 0)
                 {
-                    int close = s.Slice(i).IndexOf(ESCAPE_CHAR);
-                    if (close < 0)
+                    int j = block + BitOperations.TrailingZeroCount(mask);
+                    mask &= mask - 1;
+                    if (j == skip) continue;
+                    char c = (char)Unsafe.Add(ref origin, j);
+
+                    if ((q & 1) != 0)
                     {
-                        // Unbalanced quote: the rest of the text belongs to this field.
-                        field.Add(i, n);
-                        i = n;
-                        break;
+                        // Inside quotes only a quote matters; everything else stays in the current run.
+                        if (c != ESCAPE_CHAR) continue;
+                        field.Add(contentStart, j);
+                        contentStart = j + 1;
+                        q++;
+                        continue;
                     }
-                    field.Add(i, i + close);
-                    i += close + 1;
-                    q++;
-                    continue;
-                }
 
-                int k = s.Slice(i).IndexOfAny(specials);
-                if (k < 0)
-                {
-                    field.Add(i, n);
-                    i = n;
-                    break;
-                }
-                int j = i + k;
-                field.Add(i, j);
-                char c = s[j];
-                i = j + 1;
-                if (c == ESCAPE_CHAR)
-                {
-                    if (q != 0) field.Add(j, j + 1);
-                    q++;
-                    continue;
-                }
+                    field.Add(contentStart, j);
+                    contentStart = j + 1;
+                    if (c == ESCAPE_CHAR)
+                    {
+                        if (q != 0) field.Add(j, j + 1);
+                        q++;
+                        continue;
+                    }
 
-                row.Add(field.Take());
-                q = 0;
-                if (c == separator) continue;
+                    row.Add(field.Take());
+                    q = 0;
+                    if (c == separator) continue;
 
-                if (c == CR && i < n && s[i] == LF) i++;
-                result.Add(row);
-                row = new List<string>(row.Count);
+                    if (c == CR && j + 1 < n && s[j + 1] == LF)
+                    {
+                        skip = j + 1;
+                        contentStart = j + 2;
+                    }
+                    result.Add(row);
+                    row = new List<string>(row.Count);
+                }
             }
 
+            // An unbalanced quote leaves the rest of the text in this field.
+            field.Add(contentStart, n);
             // A pending row is kept only when its last field has text.
             if (field.Length > 0)
             {
                 row.Add(field.Take());
                 result.Add(row);
             }
+        }
+
+        /// <summary>Bit k set when character block + k is the separator, a quote, CR or LF.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        static uint SpecialMask32(ref ushort origin, int block, char separator)
+        {
+            if (Vector256.IsHardwareAccelerated)
+            {
+                var lo = Vector256.LoadUnsafe(ref origin, (nuint)block);
+                var hi = Vector256.LoadUnsafe(ref origin, (nuint)(block + 16));
+                return Specials256(lo, separator) | (Specials256(hi, separator) << 16);
+            }
+            if (Vector128.IsHardwareAccelerated)
+            {
+                uint mask = 0;
+                for (int k = 0; k < 4; k++)
+                {
+                    var v = Vector128.LoadUnsafe(ref origin, (nuint)(block + 8 * k));
+                    var eq = Vector128.Equals(v, Vector128.Create((ushort)separator))
+                           | Vector128.Equals(v, Vector128.Create((ushort)ESCAPE_CHAR))
+                           | Vector128.Equals(v, Vector128.Create((ushort)CR))
+                           | Vector128.Equals(v, Vector128.Create((ushort)LF));
+                    mask |= eq.ExtractMostSignificantBits() << (8 * k);
+                }
+                return mask;
+            }
+            return SpecialMaskScalar(ref origin, block, 32, separator);
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        static uint Specials256(Vector256<ushort> v, char separator)
+        {
+            var eq = Vector256.Equals(v, Vector256.Create((ushort)separator))
+                   | Vector256.Equals(v, Vector256.Create((ushort)ESCAPE_CHAR))
+                   | Vector256.Equals(v, Vector256.Create((ushort)CR))
+                   | Vector256.Equals(v, Vector256.Create((ushort)LF));
+            return eq.ExtractMostSignificantBits();
+        }
+
+        static uint SpecialMaskTail(ReadOnlySpan<char> s, int block, char separator) =>
+            SpecialMaskScalar(ref Unsafe.As<char, ushort>(ref MemoryMarshal.GetReference(s)), block, s.Length - block, separator);
+
+        static uint SpecialMaskScalar(ref ushort origin, int block, int count, char separator)
+        {
+            uint mask = 0;
+            for (int k = 0; k < count; k++)
+            {
+                char c = (char)Unsafe.Add(ref origin, block + k);
+                if (c == separator || c == ESCAPE_CHAR || c == CR || c == LF) mask |= 1u << k;
+            }
+            return mask;
         }
 
         /// <summary>
@@ -134,21 +178,23 @@ namespace TovUtils.EasyCSV
         ref struct FieldBuffer
         {
             readonly ReadOnlySpan<char> source;
-            readonly StringBuilder scratch;
+            readonly CsvTable owner;
+            StringBuilder scratch;
             int start, end;
             bool copied;
 
-            public FieldBuffer(ReadOnlySpan<char> source, StringBuilder scratch)
+            public FieldBuffer(ReadOnlySpan<char> source, CsvTable owner)
             {
                 this.source = source;
-                this.scratch = scratch;
+                this.owner = owner;
+                scratch = null;
                 start = end = 0;
                 copied = false;
-                scratch.Clear();
             }
 
             public int Length => copied ? scratch.Length : end - start;
 
+            [MethodImpl(MethodImplOptions.AggressiveInlining)]
             public void Add(int from, int to)
             {
                 if (to <= from) return;
@@ -167,12 +213,15 @@ namespace TovUtils.EasyCSV
                 }
                 else
                 {
+                    scratch ??= owner.Scratch;
+                    scratch.Clear();
                     scratch.Append(source.Slice(start, end - start));
                     scratch.Append(source.Slice(from, to - from));
                     copied = true;
                 }
             }
 
+            [MethodImpl(MethodImplOptions.AggressiveInlining)]
             public string Take()
             {
                 string value;

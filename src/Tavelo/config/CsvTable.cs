@@ -60,11 +60,15 @@ namespace TovUtils.EasyCSV
         readonly string m_Name;
         readonly List<List<string>> m_RawDataList;
         LineBreak m_LineBreak = LineBreak.None;
-        readonly StringBuilder stringBuilder;
+        // Made on first use: most tables never need it (no doubled quotes, never written back), and at its full
+        // size it would land on the large object heap for every table made.
+        StringBuilder stringBuilder;
         readonly Dictionary<string, int> columnNameDict;
         readonly Dictionary<string, int> rowIdDict;
         readonly bool m_FirstColumnIsID;
         readonly bool m_ResolveColumnName;
+
+        StringBuilder Scratch => stringBuilder ??= new StringBuilder(DEFAULT_COLUMN_COUNT * DEFAULT_ROW_COUNT);
 
         public static void Init(char separator) => s_Separator = separator;
 
@@ -76,7 +80,6 @@ namespace TovUtils.EasyCSV
             m_ResolveColumnName = resolveColumnName;
             m_FirstColumnIsID = firstColumnIsID;
             m_RawDataList = new List<List<string>>(DEFAULT_ROW_COUNT);
-            stringBuilder = new StringBuilder(DEFAULT_COLUMN_COUNT * DEFAULT_ROW_COUNT);
             columnNameDict = new Dictionary<string, int>(DEFAULT_COLUMN_COUNT, StringComparer.Ordinal);
             rowIdDict = new Dictionary<string, int>(DEFAULT_ROW_COUNT, StringComparer.Ordinal);
             Append(data);
@@ -268,7 +271,7 @@ namespace TovUtils.EasyCSV
             int columnCount = 0;
             foreach (var cells in m_RawDataList) columnCount = Math.Max(columnCount, cells.Count);
 
-            var sb = stringBuilder;
+            var sb = Scratch;
             sb.Clear();
             foreach (var cells in m_RawDataList)
             {
