@@ -25,7 +25,10 @@ public static class Engine
         Lifecycle.FlushDestroys();
         SceneManager.EndOfFrame();
         Lifecycle.RunStarts();
+        Audio.Update(Time.unscaledDeltaTime);
         FrameEnded?.Invoke();
+        // a crash loses at most this frame's changes
+        Prefs.EndFrame();
     }
 
     public static void Render(IRenderer renderer)
@@ -41,6 +44,8 @@ public static class Engine
         isQuitting = true;
         Lifecycle.BroadcastQuit(SceneManager.AllRoots());
         ApplicationQuitting?.Invoke();
+        Application.NotifyQuitting(); // saves the preference store
+
     }
 
     public static event Action ApplicationQuitting;
