@@ -7,13 +7,15 @@ internal sealed partial class TweenCore
 {
     // ---------- Catmull-Rom path ----------
 
-    internal readonly List<Vector3> path = new();        // waypoints; the start is inserted at startup
-    internal readonly List<float> pathLengths = new();   // cumulative arc length at each sample
+    internal List<Vector3> path;          // waypoints; the start is inserted at startup
+    internal List<float> pathLengths;     // cumulative arc length at each sample
+    internal List<Vector3> Path => path ??= new List<Vector3>();
     const int SamplesPerSegment = 16;
 
     void BuildPath(Vector4 start)
     {
-        path.Insert(0, V3(start));
+        Path.Insert(0, V3(start));
+        pathLengths ??= new List<float>();
         pathLengths.Clear();
         pathLengths.Add(0f);
         float total = 0f;
@@ -45,7 +47,7 @@ internal sealed partial class TweenCore
     // Constant speed along the curve: e is a share of the arc length, not of the curve parameter.
     Vector4 PathAt(float e)
     {
-        if (path.Count == 0) return Read();
+        if (path == null || pathLengths == null || path.Count == 0) return Read();
         if (path.Count == 1 || pathLengths[^1] <= 0f) return new Vector4(path[^1], 0f);
         float total = pathLengths[^1];
         float d = Math.Clamp(e, 0f, 1f) * total;

@@ -10,7 +10,7 @@ internal sealed partial class TweenCore
         public Action callback;
     }
 
-    readonly List<Item> items = new();
+    List<Item> items;             // made for sequences only
     float cursor = -1f;           // -1: before the start, so callbacks at 0 fire
     float lastStart;              // where a Join goes: the start of the last tween added
 
@@ -130,11 +130,13 @@ internal sealed partial class TweenCore
 
     void KillItems()
     {
+        if (items == null) return;
         for (int i = 0; i < items.Count; i++) items[i].tween?.Kill();
     }
 
     void ClearItems()
     {
+        if (items == null) return;
         for (int i = 0; i < items.Count; i++)
         {
             var t = items[i].tween;
@@ -147,6 +149,6 @@ internal sealed partial class TweenCore
         lastStart = 0f;
     }
 
-    internal int ItemCount => items.Count;
+    internal int ItemCount => items?.Count ?? 0;
     internal TweenCore NestedAt(int i) => items[i].tween;
 }

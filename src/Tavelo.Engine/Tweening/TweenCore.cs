@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tavelo.Engine;
 
@@ -27,32 +28,36 @@ internal enum Motion : byte { Lerp, Path, Punch, Shake, Jump, Text, Sequence }
 /// One pooled tween or sequence. Handles reach it through a version stamp, bumped when it is killed,
 /// so a handle kept after the tween ended can never touch the object's next life.
 /// </summary>
+[StructLayout(LayoutKind.Sequential)]
 internal sealed partial class TweenCore
 {
     internal const byte AllAxes = 15;
     const float Eps = 1e-5f;
 
-    internal int version;
-    internal bool alive, playing, started, completed, autoKill, unscaled, relative, startFixed, inPool;
+    // Fields a running tween reads every frame come first, so that a frame touches few cache lines.
+    internal Vector4 from, change, to;
+    internal object target;
+    internal Delegate getter, setter;
+    internal Action onUpdate;
     internal TweenCore parent;
+    internal float duration, delayLeft;
+    internal float loopPos;     // seconds played inside the running loop
+    internal int loop;          // index of the running loop
+    internal int loops;
+    internal float easeA, easeP;
+    internal Ease ease;
+    internal LoopType loopType;
     internal Motion motion;
     internal Channel channel;
     internal byte axes;
-    internal object target, id;
+    internal bool alive, playing, started, completed, unscaled;
+
+    internal bool autoKill, relative, startFixed, inPool;
+    internal int version;
+    internal float delay;
+    internal object id;
     internal Node owner;
-
-    internal float duration, delay, delayLeft;
-    internal int loops;
-    internal LoopType loopType;
-    internal int loop;          // index of the running loop
-    internal float loopPos;     // seconds played inside it
-
-    internal Ease ease;
-    internal float easeA, easeP;
-
-    internal Vector4 from, to, change;
-    internal Delegate getter, setter;
-    internal Action onStart, onUpdate, onStepComplete, onComplete, onKill;
+    internal Action onStart, onStepComplete, onComplete, onKill;
 
     internal void Init(Motion m, Channel ch, object tgt, Node own, float dur)
     {
@@ -67,6 +72,7 @@ internal sealed partial class TweenCore
         easeA = easeP = float.NaN;
         from = to = change = default;
         textShown = -1;
+        if (m == Motion.Sequence) items ??= new List<Item>();
     }
 
     internal void Clear()
@@ -75,7 +81,7 @@ internal sealed partial class TweenCore
         getter = setter = null;
         onStart = onUpdate = onStepComplete = onComplete = onKill = null;
         textFrom = textTo = null;
-        path.Clear(); pathLengths.Clear();
+        path?.Clear(); pathLengths?.Clear();
         ClearItems();
     }
 

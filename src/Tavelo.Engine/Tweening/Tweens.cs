@@ -96,7 +96,8 @@ public static class Tweens
     {
         if (n == null) return default;
         var c = TweenRunner.Spawn(Motion.Path, local ? Channel.LocalPosition : Channel.Position, n, n, duration);
-        foreach (var p in points) c.path.Add(p);
+        var list = c.Path;
+        foreach (var p in points) list.Add(p);
         return new Tween(c);
     }
 
