@@ -125,7 +125,7 @@ public static class TweenOptions
         return t;
     }
 
-    /// <summary>Plays count times (-1: forever).</summary>
+    /// <summary>Plays count times (-1: forever). A sequence loops Restart or Yoyo; Incremental restarts it.</summary>
     public static T SetLoops<T>(this T t, int count, LoopType type = LoopType.Restart) where T : struct, ITween
     {
         if (t.Handle.Live is { started: false } c)

@@ -114,20 +114,20 @@ public class TweenTests
     }
 
     [Theory]
-    [InlineData(false, 10f, 30f)]  // a relative move adds to where the node is when it starts
-    [InlineData(true, 10f, 10f)]   // From: starts at the given value, ends where the node was
-    public void Relative_and_from_moves(bool from, float startX, float endX)
+    [InlineData(false, 20f, 10f, 30f)]  // relative: the value is added to where the node is when it starts
+    [InlineData(true, 80f, 80f, 10f)]   // From: jumps to the value now, ends where the node was
+    public void Relative_and_from_moves(bool from, float given, float start, float end)
     {
         var host = new HeadlessHost();
         var n = Node.Create("n");
         n.position = new Vector3(10, 0, 0);
-        var t = Tweens.MoveX(n, from ? 80f : 20f, 1f);
-        if (from) { t.From(); Assert.Equal(80f, n.position.X); }
-        else t.SetRelative();
-        host.Step(1);
-        Assert.InRange(n.position.X, Math.Min(startX, 80f) - 1, Math.Max(startX, 80f));
+        var t = Tweens.MoveX(n, given, 1f).SetEase(Ease.Linear);
+        if (from) t.From(); else t.SetRelative();
+        Assert.Equal(from ? start : 10f, n.position.X);
+        host.Step();
+        Assert.Equal(start + (end - start) / 60f, n.position.X, 3);
         host.RunFor(1f);
-        Assert.Equal(endX, n.position.X, 3);
+        Assert.Equal(end, n.position.X, 3);
     }
 
     [Fact]
@@ -158,21 +158,21 @@ public class TweenTests
     }
 
     [Theory]
-    [InlineData(LoopType.Restart, 3, 0.5f, 50f)]     // halfway into the second loop
-    [InlineData(LoopType.Yoyo, 3, 1.25f, 75f)]       // the second loop runs back
-    [InlineData(LoopType.Incremental, 3, 1.5f, 150f)]
-    [InlineData(LoopType.Restart, 3, 3f, 100f)]      // ends on the end value
-    [InlineData(LoopType.Yoyo, 2, 2f, 0f)]           // an even yoyo ends where it began
-    [InlineData(LoopType.Incremental, 3, 3f, 300f)]
-    public void Loops_by_type(LoopType type, int loops, float at, float expected)
+    [InlineData(LoopType.Restart, 3, 1.5f, 50f, 1)]      // halfway into the second loop, from the start again
+    [InlineData(LoopType.Yoyo, 3, 1.25f, 75f, 1)]        // the second loop runs back
+    [InlineData(LoopType.Incremental, 3, 1.5f, 150f, 1)] // the second loop goes on from 100
+    [InlineData(LoopType.Restart, 3, 3f, 100f, 3)]       // ends on the end value
+    [InlineData(LoopType.Yoyo, 2, 2f, 0f, 2)]            // an even yoyo ends where it began
+    [InlineData(LoopType.Incremental, 3, 3f, 300f, 3)]
+    public void Loops_by_type(LoopType type, int loops, float at, float expectedX, int expectedSteps)
     {
         var host = new HeadlessHost();
         var n = Node.Create("n");
         int steps = 0;
         Tweens.MoveX(n, 100, 1f).SetEase(Ease.Linear).SetLoops(loops, type).OnStepComplete(() => steps++);
-        host.RunFor(1f + at - 1f); // at seconds
-        Assert.Equal(expected, n.position.X, 1);
-        Assert.Equal(Math.Min(loops, (int)(at + 1e-3f)), steps);
+        host.RunFor(at);
+        Assert.Equal(expectedX, n.position.X, 1);
+        Assert.Equal(expectedSteps, steps);
     }
 
     [Fact]
@@ -282,9 +282,11 @@ public class TweenTests
         var a = Node.Create("a"); var b = Node.Create("b");
         Tweens.MoveX(a, 100, 0.5f).SetUpdate(true);
         Tweens.MoveX(b, 100, 0.5f);
+        bool called = false;
+        Tweens.Sequence().AppendInterval(0.3f).AppendCallback(() => called = true).SetUpdate(true);
         Time.timeScale = 0f;
         host.RunFor(0.5f);
-        Assert.Equal((100f, 0f), (a.position.X, b.position.X));
+        Assert.Equal((100f, 0f, true), (a.position.X, b.position.X, called));
     }
 
     [Fact]
