@@ -52,7 +52,9 @@ public class Image : Graphic
         }
         else if (type == Type.Sliced && sprite != null && sprite.border != Vector4.Zero) n = Sliced(r, uv, c, world);
         else n = Quad(0, r, uv, c, world);
-        if (n > 0) renderer.DrawTriangles(mainTexture, scratch.AsSpan(0, n));
+        if (n <= 0) return;
+        GraphicEffects.BeforeImage(this, renderer, mainTexture, scratch.AsSpan(0, n), world);
+        renderer.DrawTriangles(mainTexture, scratch.AsSpan(0, n));
     }
 
     static RectF FitAspect(RectF r, float aspect)

@@ -33,12 +33,19 @@ public class Text : Graphic
     {
         get
         {
+            // layouts ask every frame; measuring allocates, so it is redone only when the inputs change
+            var m = TextMetrics.Measurer;
+            if (ReferenceEquals(_measuredText, _text) && _measuredSize == fontSize && _measuredRich == supportRichText && ReferenceEquals(_measuredBy, m))
+                return _measuredWidth;
             float best = 0;
             foreach (var line in RichText.Plain(_text, supportRichText).Split('\n'))
-                best = MathF.Max(best, TextMetrics.Measurer.MeasureWidth(line, fontSize));
+                best = MathF.Max(best, m.MeasureWidth(line, fontSize));
+            (_measuredText, _measuredSize, _measuredRich, _measuredBy, _measuredWidth) = (_text, fontSize, supportRichText, m, best);
             return best;
         }
     }
+
+    string _measuredText; int _measuredSize; bool _measuredRich; ITextMeasurer _measuredBy; float _measuredWidth;
 
     public float preferredHeight
     {
@@ -53,6 +60,6 @@ public class Text : Graphic
     public override void Draw(IRenderer renderer, in Matrix4x4 world, float alpha)
     {
         if (string.IsNullOrEmpty(_text) || color.a * alpha <= 0f) return;
-        renderer.DrawText(this, world, alpha);
+        GraphicEffects.DrawText(this, renderer, world, alpha);
     }
 }
