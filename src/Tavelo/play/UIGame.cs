@@ -10,5 +10,6 @@ public class UIGame : Component
     {
         shownLevel = level;
         Log.Info("UIGame: level " + level);
+        GameManager.Instance?.GameGoOn();
     }
 }

@@ -1,0 +1,51 @@
+using Tavelo.Engine;
+using Tavelo.Tests.Spine;
+
+namespace Tavelo.Tests.Play;
+
+public class GameSceneTests
+{
+    [Fact]
+    public void The_game_scene_loads_the_save_builds_the_level_lists_and_runs_the_countdown()
+    {
+        var host = World.Fresh(World.ContentRoot);
+        Prefs.SetString("gameSaveData", "{\"gold\":321,\"diffTotalLeve\":4}");
+        Tavelo.GameBoot.Register(new[] { "--seed", "1" });
+        SceneManager.LoadScene(Tavelo.GameBoot.FirstScene);
+        host.Step(2);
+
+        Assert.Equal(321, GameSave.Data.gold);
+        var store = PosTransformManager.instances;
+        Assert.NotNull(store);
+        Assert.True(store.defaultDataList.Count >= 5);
+        Assert.NotEmpty(store.serieDataList);
+        Assert.False(GameSave.Data.firstGame);
+        Assert.NotEmpty(GameSave.Data.defaultLocalArry);
+
+        var ui = UIManager.Instance;
+        Assert.NotNull(ui);
+        Assert.True(ui.IsWindowOpen<UIGame>());
+        Assert.Equal(4, ui.GetComponentInChildren<UIGame>().shownLevel);
+        Assert.Equal(5, GameManager.Instance.spriteBg.Length);
+
+        var gm = GameManager.Instance;
+        Assert.True(gm.isTimerRun);
+        host.frameDelta = 0.25f;
+        host.Step(8);
+        Assert.Equal(178, gm.gameTimeLeft);
+    }
+
+    [Fact]
+    public void An_unreadable_save_still_gives_a_playable_scene_and_keeps_the_text()
+    {
+        var host = World.Fresh(World.ContentRoot);
+        Prefs.SetString("gameSaveData", "{\"gold\":99,");
+        Tavelo.GameBoot.Register(System.Array.Empty<string>());
+        SceneManager.LoadScene(Tavelo.GameBoot.FirstScene);
+        host.Step(2);
+        Assert.Equal(1000, GameSave.Data.gold);
+        Assert.Equal("{\"gold\":99,", Prefs.GetString("gameSaveData.unreadable"));
+        Assert.True(UIManager.Instance.IsWindowOpen<UIGame>());
+        Assert.NotEmpty(PosTransformManager.instances.defaultDataList);
+    }
+}
