@@ -13,9 +13,9 @@ public class AudioTests
     public AudioTests()
     {
         var root = Path.Combine(Path.GetTempPath(), "tavelo-audio-tests");
-        Wav(root, "audio/se/btn_click", 0.5f);
-        Wav(root, "audio/se/message", 1f);
-        Wav(root, "audio/bgm/main", 3f);
+        Sounds.Wav(root, "audio/se/btn_click", 0.5f);
+        Sounds.Wav(root, "audio/se/message", 1f);
+        Sounds.Wav(root, "audio/bgm/main", 3f);
         host = new HeadlessHost(root);
         Resources.ClearCache();
         Prefs.Store = new PrefsStore();
@@ -23,18 +23,6 @@ public class AudioTests
         Application.Reset();
         AudioSourceCtrl.IsMuteAll = false;
         AudioSourceCtrl.onSoundSettings.Clear();
-    }
-
-    // 8 kHz, 8-bit mono, silent
-    static void Wav(string root, string path, float seconds)
-    {
-        var file = Path.Combine(root, path + ".wav");
-        Directory.CreateDirectory(Path.GetDirectoryName(file));
-        int n = (int)(8000 * seconds);
-        using var w = new BinaryWriter(File.Create(file));
-        w.Write("RIFF"u8); w.Write(36 + n); w.Write("WAVE"u8);
-        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(8000); w.Write(8000); w.Write((short)1); w.Write((short)8);
-        w.Write("data"u8); w.Write(n); w.Write(new byte[n]);
     }
 
     IEnumerable<Event> Shots(string clip) => backend.Events.Where(e => e.action == SilentAudioBackend.Action.OneShot && e.clip.name == clip);

@@ -12,7 +12,10 @@ public class PopMessageTests
 
     public PopMessageTests()
     {
-        host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "tavelo-no-content"));
+        var root = Path.Combine(Path.GetTempPath(), "tavelo-message-tests");
+        Sounds.Wav(root, "audio/se/message", 0.3f);
+        host = new HeadlessHost(root);
+        Resources.ClearCache();
         Prefs.Store = new PrefsStore();
         Audio.Backend = backend;
         layer = Node.Create("canvas");
@@ -122,7 +125,6 @@ public class PopMessageTests
     public void A_reward_face_without_a_title_still_sets_the_number_and_fades_every_text()
     {
         var m = Window();
-        var template = m.easyPool.cloneObject;
         // take the title away from every item the pool holds or will make
         foreach (var item in m.easyPool.transform.Children)
             Node.DestroyImmediate(item.GetComponent<UISwitchChild>().transform.GetChild(1).Find("TextTitle"));
@@ -133,19 +135,17 @@ public class PopMessageTests
         Assert.Equal("+100", face.Find("TextNumber").GetComponent<Text>().text);
         host.RunFor(3f);
         Assert.Equal(0f, face.Find("TextNumber").GetComponent<Text>().color.a, 3);
-        Assert.NotNull(template);
     }
 
     [Fact]
     public void Every_notice_plays_the_message_sound()
     {
         var m = Window();
-        using var log = new LogLines();
         m.Show("a", 1f);
         m.Show("b", Vector3.Zero, 1f);
         m.Show("c", "d");
-        // without the sound file each play reports the missing clip by name
-        Assert.Equal(3, log.Lines.Count(l => l.text == "Audio Loaded Failed:message"));
+        Assert.Equal(3, backend.Events.Count(e => e.action == SilentAudioBackend.Action.OneShot && e.clip.name == "message"));
+        Assert.Equal(3, Shown(m).Count);
     }
 
     [Fact]

@@ -30,3 +30,18 @@ static class Tree
     /// <summary>"1" for a shown child, "0" for a hidden one, in sibling order.</summary>
     public static string Shown(Node parent) => string.Concat(parent.Children.Select(c => c.activeSelf ? "1" : "0"));
 }
+
+static class Sounds
+{
+    // 8 kHz, 8-bit mono, silent
+    public static void Wav(string root, string path, float seconds)
+    {
+        var file = Path.Combine(root, path + ".wav");
+        Directory.CreateDirectory(Path.GetDirectoryName(file));
+        int n = (int)(8000 * seconds);
+        using var w = new BinaryWriter(File.Create(file));
+        w.Write("RIFF"u8); w.Write(36 + n); w.Write("WAVE"u8);
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(8000); w.Write(8000); w.Write((short)1); w.Write((short)8);
+        w.Write("data"u8); w.Write(n); w.Write(new byte[n]);
+    }
+}
