@@ -36,7 +36,7 @@ internal static class Lifecycle
         if (!c.awoken)
         {
             c.awoken = true;
-            Guard(c, "Awake", c.Awake);
+            Guard(c, "Awake", static x => x.Awake());
             if (c.destroyed || !c.node.activeInHierarchy) return;
         }
         if (c.enabled && !c.enabledState) Enable(c);
@@ -45,7 +45,7 @@ internal static class Lifecycle
     static void Enable(Component c)
     {
         c.enabledState = true;
-        Guard(c, "OnEnable", c.OnEnable);
+        Guard(c, "OnEnable", static x => x.OnEnable());
         if (!c.enabledState) return;
         if (!c.started && !c.startQueued) { c.startQueued = true; startQueue.Add(c); }
         if (Overrides(c.GetType(), "Update")) updaters.Add(c);
@@ -59,7 +59,7 @@ internal static class Lifecycle
         Routines.StopAll(c);
         Remove(updaters, c);
         Remove(lateUpdaters, c);
-        Guard(c, "OnDisable", c.OnDisable);
+        Guard(c, "OnDisable", static x => x.OnDisable());
     }
 
     static void Remove(List<Component> list, Component c)
@@ -102,7 +102,7 @@ internal static class Lifecycle
             c.startQueued = false;
             if (c.destroyed || c.started || !c.enabledState) continue;
             c.started = true;
-            Guard(c, "Start", c.Start);
+            Guard(c, "Start", static x => x.Start());
         }
         startQueue.Clear();
     }
@@ -123,8 +123,10 @@ internal static class Lifecycle
         {
             var c = list[i];
             if (c == null || !c.enabledState || c.destroyed) continue;
-            if (!c.started) { c.started = true; Guard(c, "Start", c.Start); if (!c.enabledState) continue; }
-            if (late) Guard(c, "LateUpdate", c.LateUpdate); else Guard(c, "Update", c.Update);
+            if (!c.started) { c.started = true; Guard(c, "Start", static x => x.Start()); if (!c.enabledState) continue; }
+            // called directly: a method-group delegate per call would allocate every frame
+            try { if (late) c.LateUpdate(); else c.Update(); }
+            catch (Exception e) { Log.Error($"{(late ? "LateUpdate" : "Update")} of {c}: {e}"); }
         }
         updating--;
         if (updating == 0) list.RemoveAll(static c => c == null);
@@ -151,7 +153,7 @@ internal static class Lifecycle
         Disable(c);
         c.destroyed = true;
         DelayedCalls.Cancel(c, null);
-        if (c.awoken) Guard(c, "OnDestroy", c.OnDestroy);
+        if (c.awoken) Guard(c, "OnDestroy", static x => x.OnDestroy());
         c.node.components.Remove(c);
     }
 
@@ -175,7 +177,7 @@ internal static class Lifecycle
             Disable(c);
             c.destroyed = true;
             DelayedCalls.Cancel(c, null);
-            if (c.awoken) Guard(c, "OnDestroy", c.OnDestroy);
+            if (c.awoken) Guard(c, "OnDestroy", static x => x.OnDestroy());
         }
         n.destroyed = true;
         Node.RaiseDestroyed(n);
@@ -184,6 +186,13 @@ internal static class Lifecycle
     internal static void Guard(Component c, string hook, Action action)
     {
         try { action(); }
+        catch (Exception e) { Log.Error($"{hook} of {c}: {e}"); }
+    }
+
+    // hooks come as static lambdas: binding c.OnEnable would allocate a delegate at every show and hide
+    internal static void Guard(Component c, string hook, Action<Component> action)
+    {
+        try { action(c); }
         catch (Exception e)
         {
             // a faulty behaviour must not take the frame down with it
@@ -198,7 +207,7 @@ internal static class Lifecycle
 
     static void QuitWalk(Node n)
     {
-        foreach (var c in n.components.ToArray()) if (c.awoken && !c.destroyed) Guard(c, "OnApplicationQuit", c.OnApplicationQuit);
+        foreach (var c in n.components.ToArray()) if (c.awoken && !c.destroyed) Guard(c, "OnApplicationQuit", static x => x.OnApplicationQuit());
         foreach (var ch in n.children.ToArray()) QuitWalk(ch);
     }
 }
