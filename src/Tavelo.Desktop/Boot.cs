@@ -6,11 +6,28 @@ namespace Tavelo.Desktop;
 
 /// <summary>
 /// Registers the scenes to run. The game provides a static Tavelo.GameBoot with Register(string[])
-/// and FirstScene; until it does, the demo scene proves the window, drawing, text and input.
+/// and FirstScene; without it, or when asked for with --scene Demo, the demo scene shows that the
+/// window, drawing, text and input work.
 /// </summary>
 public static class Boot
 {
-    public static string RegisterScenes(string[] args)
+    /// <summary>Registers the scenes and returns the one to start in.</summary>
+    public static string RegisterScenes(string[] args, string requested = null)
+    {
+        if (string.Equals(requested, DemoScene.Name, StringComparison.OrdinalIgnoreCase))
+        {
+            DemoScene.Register();
+            return DemoScene.Name;
+        }
+        var first = RegisterGame(args);
+        if (first == null) { DemoScene.Register(); first = DemoScene.Name; }
+        if (requested == null) return first;
+        if (SceneManager.BuildIndexOf(requested) >= 0) return requested;
+        Log.Error($"boot: no scene '{requested}'; starting in '{first}'");
+        return first;
+    }
+
+    static string RegisterGame(string[] args)
     {
         var boot = Type.GetType("Tavelo.GameBoot, Tavelo");
         var register = boot?.GetMethod("Register", BindingFlags.Public | BindingFlags.Static, new[] { typeof(string[]) });
@@ -29,7 +46,6 @@ public static class Boot
                 Log.Error($"boot: the game failed to register its scenes: {e.InnerException}; showing the demo");
             }
         }
-        DemoScene.Register();
-        return DemoScene.Name;
+        return null;
     }
 }

@@ -17,7 +17,7 @@ public sealed class Host
     WindowState state;
     RaylibRenderer renderer;
     readonly PointerInput pointer = new();
-    public readonly RaylibAudio audio = new();
+    RaylibAudioBackend audio;
     volatile bool quitRequested;
 
     public Host(Options options, string dataDir) { this.options = options; this.dataDir = dataDir; }
@@ -37,6 +37,7 @@ public sealed class Host
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(state.width, state.height, "Tavelo");
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             Log.Error("window: cannot open a window (is there a display? try xvfb-run)");
@@ -52,13 +53,14 @@ public sealed class Host
         var font = FontLoader.Load(Resources.Root, out var fontSource);
         renderer = new RaylibRenderer(font);
         if (font != null) Log.Info($"font: {font.family} from {fontSource}");
-        audio.Init();
+        audio = RaylibAudioBackend.TryOpen();
+        if (audio != null) Audio.Backend = audio;
 
         SceneManager.LoadScene(firstScene);
         long frame = 0;
         var clock = Stopwatch.StartNew();
         double last = 0;
-        while (!quitRequested && !Raylib.WindowShouldClose())
+        while (!quitRequested && !Application.isQuitRequested && !Raylib.WindowShouldClose())
         {
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)Math.Clamp(now - last, 0, 0.1);
@@ -67,8 +69,8 @@ public sealed class Host
             var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             pointer.Poll(box, dt);
             pointer.PollKeys();
+            Application.SetFocus(Raylib.IsWindowFocused());
             GameEngine.Tick(dt);
-            audio.Update();
 
             Raylib.BeginDrawing();
             renderer.dpiScale = Raylib.GetWindowScaleDPI().X;
@@ -130,7 +132,7 @@ public sealed class Host
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(img, path);
-        if (ok) Log.Info($"screenshot: saved {path} ({img.Width}x{img.Height})");
+        if (ok) Log.Info($"screenshot: saved {path} ({img.Width}x{img.Height}; frame {Tavelo.Engine.Time.frameCount}: {renderer.drawCalls} draw calls, {renderer.triangles} triangles, {renderer.texts} texts)");
         else Log.Error($"screenshot: cannot write {path}");
         Raylib.UnloadImage(img);
     }
@@ -141,9 +143,9 @@ public sealed class Host
         if (!fs) Remember();
         state.fullscreen = fs;
         state.Save(dataDir);
-        GameEngine.Quit();
-        Prefs.Save();
-        audio.Dispose();
+        GameEngine.Quit(); // tells the game, then saves the preference store
+        Audio.Backend = null;
+        audio?.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
         Log.Info("window: closed");

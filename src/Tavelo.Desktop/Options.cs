@@ -10,6 +10,7 @@ public sealed class Options
     public string screenshot;
     public int frames;           // 0: run until closed
     public string lang;
+    public string scene;
     public int? seed;
     public bool? fullscreen;     // null: as last time
     public bool help;
@@ -27,6 +28,7 @@ Options:
   --content DIR         the resource folder (default: the content/ folder of this checkout)
   --lang CODE           play in this language (for example zh, en, id)
   --seed N              seed the game's random draws, for repeatable runs
+  --scene NAME          start in the named scene; Demo is a check of drawing, text and input
   --windowed            start in a window
   --fullscreen          start full screen (F11 toggles at any time)
   --screenshot FILE     save the window to FILE (.png) after --frames frames, then exit;
@@ -70,6 +72,7 @@ Esc goes back; F11 toggles full screen; F12 saves a screenshot.";
                 case "--content": o.contentDir = Next(); break;
                 case "--screenshot": o.screenshot = Next(); break;
                 case "--lang": o.lang = Next(); break;
+                case "--scene": o.scene = Next(); break;
                 case "--windowed": o.fullscreen = false; break;
                 case "--fullscreen": o.fullscreen = true; break;
                 case "--frames":

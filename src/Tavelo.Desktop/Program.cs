@@ -15,13 +15,13 @@ if (error != null)
 if (options.extractFontFrom != null) return ExtractFont(options.extractFontFrom, options.extractFontTo);
 
 string dataDir = Path.GetFullPath(options.dataDir ?? Prefs.DefaultDataDir);
-DesktopLog.Start(dataDir);
+using var stderrLog = LogSinks.AddStderr();
+using var fileLog = LogSinks.AddFile(Path.Combine(dataDir, "tavelo.log"));
 Log.Info($"Tavelo starting: data in {dataDir}");
 Resources.Root = ContentFolder.Find(options.contentDir);
 Log.Info($"content: {Resources.Root}");
 Prefs.Open(dataDir);
-if (options.seed is int seed) Log.Info($"random: seed {seed}");
-if (options.lang != null) Log.Info($"language: {options.lang} from the command line");
+Services.Apply(options, dataDir);
 
 var host = new Host(options, dataDir);
 using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestQuit(); });
@@ -29,7 +29,7 @@ using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { 
 int code;
 try
 {
-    string first = Boot.RegisterScenes(options.rest.ToArray());
+    string first = Boot.RegisterScenes(args, options.scene);
     code = host.Run(first);
 }
 catch (Exception e)
@@ -37,7 +37,6 @@ catch (Exception e)
     Log.Error($"fatal: {e}");
     code = 1;
 }
-DesktopLog.Stop();
 return code;
 
 static int ExtractFont(string from, string to)

@@ -47,7 +47,8 @@ public sealed class CommandLineTests
     [InlineData(":97")]
     public void Without_a_display_the_game_says_so_and_exits(string display)
     {
-        var data = Paths.NewTempDir("tavelo-data");
+        using var temp = new TempDir(Paths.NewTempDir("tavelo-data"));
+        var data = temp.path;
         var (code, _, stderr) = RunOn(display, "--data-dir", data, "--frames", "1");
         Assert.Equal(1, code);
         Assert.Contains("cannot open a window", stderr);

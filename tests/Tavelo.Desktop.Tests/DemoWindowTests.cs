@@ -4,7 +4,7 @@ using Xunit.Abstractions;
 
 namespace Tavelo.Desktop.Tests;
 
-/// <summary>The real executable in a window: what it draws, and how it answers a player's mouse and keys.</summary>
+/// <summary>The real executable showing its demo scene: what it draws, and how it answers a player's mouse and keys.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class DemoWindowTests
 {
@@ -24,15 +24,15 @@ public sealed class DemoWindowTests
     {
         var shot = Path.Combine(Paths.Artifacts, "demo-first-frames.png");
         File.Delete(shot);
-        using var game = new GameProcess(display, "demo-first-frames", output, null, "--screenshot", shot, "--frames", "20");
+        using var game = new GameProcess(display, "demo-first-frames", output, null, "--scene", "Demo", "--screenshot", shot, "--frames", "20");
         Assert.True(game.WaitForExit(), "the game did not exit after its frames");
         Assert.Equal(0, game.ExitCode);
 
         var ms = double.Parse(game.WaitForLog(@"first frame drawn (\d+) ms after process start").Groups[1].Value, CultureInfo.InvariantCulture);
         output.WriteLine($"first frame after {ms} ms");
         game.WaitForLog("font: WenQuanYi Micro Hei from .*wqy-microhei");
-        game.WaitForLog(@"screenshot: saved .*\(540x960\)");
-        Assert.Equal(0, game.CountLog(" ERROR "));
+        game.WaitForLog(@"screenshot: saved .*\(540x960;");
+        Assert.Equal(0, game.CountLog(@"\[error\]"));
 
         var png = Png.Load(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
@@ -49,7 +49,7 @@ public sealed class DemoWindowTests
     public void Text_in_Chinese_and_English_is_drawn_with_glyphs_not_boxes()
     {
         var shot = Path.Combine(Paths.Artifacts, "demo-text.png");
-        using var game = new GameProcess(display, "demo-text", output, null, "--screenshot", shot, "--frames", "5");
+        using var game = new GameProcess(display, "demo-text", output, null, "--scene", "Demo", "--screenshot", shot, "--frames", "5");
         Assert.True(game.WaitForExit());
         Assert.DoesNotContain(game.Lines, l => l.Contains("has no glyph"));
         var png = Png.Load(shot);
@@ -71,7 +71,7 @@ public sealed class DemoWindowTests
     {
         var shot = Path.Combine(Paths.Artifacts, "demo-after-tap.png");
         File.Delete(shot);
-        using var game = new GameProcess(display, "demo-after-tap", output, null, "--screenshot", shot);
+        using var game = new GameProcess(display, "demo-after-tap", output, null, "--scene", "Demo", "--screenshot", shot);
         game.FindWindow();
         game.Tap(ButtonCentre.x, ButtonCentre.y);
         game.WaitForLog(@"demo: button tapped \(1\)");
@@ -86,13 +86,24 @@ public sealed class DemoWindowTests
     }
 
     [Fact]
-    public void A_drag_is_not_a_tap()
+    public void A_drag_moves_what_is_dragged_and_a_press_that_slides_off_the_button_is_no_tap()
     {
-        using var game = new GameProcess(display, "demo-drag", output, null);
+        using var game = new GameProcess(display, "demo-drag", output, null, "--scene", "Demo");
         game.FindWindow();
-        game.MoveTo(ButtonCentre.x - 100, ButtonCentre.y);
+        // drag the photo 150 window pixels right and 40 up: 300 and 80 canvas units
+        var photo = W(540, 1330);
+        game.MoveTo(photo.x, photo.y);
         game.MouseDown(); Thread.Sleep(60);
-        for (int i = 1; i <= 5; i++) { game.MoveTo(ButtonCentre.x - 100 + 40 * i, ButtonCentre.y); Thread.Sleep(40); }
+        for (int i = 1; i <= 6; i++) { game.MoveTo(photo.x + 25 * i, photo.y - 40 * i / 6); Thread.Sleep(40); }
+        game.MouseUp();
+        var m = game.WaitForLog(@"demo: photo dragged by (-?\d+),(-?\d+)");
+        Assert.InRange(int.Parse(m.Groups[1].Value), 290, 310);
+        Assert.InRange(int.Parse(m.Groups[2].Value), 70, 90);
+
+        // press on the button, slide off it, let go: not a tap
+        game.MoveTo(ButtonCentre.x, ButtonCentre.y);
+        game.MouseDown(); Thread.Sleep(60);
+        for (int i = 1; i <= 4; i++) { game.MoveTo(ButtonCentre.x, ButtonCentre.y + 40 * i); Thread.Sleep(40); }
         game.MouseUp(); Thread.Sleep(200);
         game.Tap(ButtonCentre.x, ButtonCentre.y);
         game.WaitForLog(@"demo: button tapped \(1\)");
@@ -103,7 +114,7 @@ public sealed class DemoWindowTests
     [Fact]
     public void The_wheel_and_ctrl_drag_pinch_with_two_fingers()
     {
-        using var game = new GameProcess(display, "demo-pinch", output, null);
+        using var game = new GameProcess(display, "demo-pinch", output, null, "--scene", "Demo");
         game.FindWindow();
         game.MoveTo(270, 400);
         game.Wheel(3);
@@ -129,7 +140,8 @@ public sealed class DemoWindowTests
     public void The_window_size_is_remembered_and_the_canvas_letterboxed()
     {
         var data = Paths.NewTempDir("tavelo-data");
-        using (var first = new GameProcess(display, "window-first-run", output, data))
+        using var cleanup = new TempDir(data);
+        using (var first = new GameProcess(display, "window-first-run", output, data, "--scene", "Demo"))
         {
             first.FindWindow();
             first.Resize(600, 800);
@@ -141,7 +153,7 @@ public sealed class DemoWindowTests
         Assert.Contains("height=800", saved);
 
         var shot = Path.Combine(Paths.Artifacts, "window-second-run.png");
-        using var second = new GameProcess(display, "window-second-run", output, data, "--screenshot", shot, "--frames", "5");
+        using var second = new GameProcess(display, "window-second-run", output, data, "--scene", "Demo", "--screenshot", shot, "--frames", "5");
         Assert.True(second.WaitForExit());
         var png = Png.Load(shot);
         Assert.Equal((600, 800), (png.Width, png.Height));

@@ -37,7 +37,8 @@ public sealed class WindowStateTests
     [Fact]
     public void The_window_state_survives_a_save_and_load()
     {
-        var dir = Paths.NewTempDir("tavelo-ws");
+        using var temp = new TempDir(Paths.NewTempDir("tavelo-ws"));
+        var dir = temp.path;
         new WindowState { x = 10, y = 20, width = 600, height = 900, fullscreen = true }.Save(dir);
         var s = WindowState.Load(dir);
         Assert.Equal((10, 20, 600, 900, true), (s.x, s.y, s.width, s.height, s.fullscreen));
@@ -46,7 +47,8 @@ public sealed class WindowStateTests
     [Fact]
     public void A_first_run_or_a_mangled_file_gives_the_default_window()
     {
-        var dir = Paths.NewTempDir("tavelo-ws");
+        using var temp = new TempDir(Paths.NewTempDir("tavelo-ws"));
+        var dir = temp.path;
         var fresh = WindowState.Load(dir);
         Assert.Equal((540, 960, false), (fresh.width, fresh.height, fresh.HasPosition));
         File.WriteAllText(Path.Combine(dir, WindowState.FileName), "width=huge\nheight=5\n\u0000garbage");

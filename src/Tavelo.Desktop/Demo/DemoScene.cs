@@ -38,6 +38,7 @@ public static class DemoScene
         Place(photo, 30, -20, 1060, 720, relative: true); // larger than its frame: the mask trims it
         var tex = MakePhoto(530, 360);
         photo.AddComponent<RawImage>().sprite = new Sprite("demo_photo", tex);
+        photo.AddComponent<DemoPhotoDrag>();
 
         Label(root, "zh", "关卡 1 · 道具次数不足", 540, 930, 1000, 90, 64);
         Label(root, "en", "Level 1 · Spot the 5 differences", 540, 840, 1000, 70, 48);
@@ -128,6 +129,22 @@ public sealed class DemoButton : Component, IPointerClickHandler, IPointerDownHa
         label.text = $"已点击 {taps} 次 · Tapped {taps}";
         Log.Info($"demo: button tapped ({taps})");
     }
+}
+
+/// <summary>Slides the photo inside its mask while dragged, a little each way.</summary>
+public sealed class DemoPhotoDrag : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    Vector2 home, moved;
+
+    public void OnBeginDrag(PointerEventData e) { home = Node.anchoredPosition; moved = Vector2.Zero; }
+
+    public void OnDrag(PointerEventData e)
+    {
+        moved += e.delta;
+        Node.anchoredPosition = home + Vector2.Clamp(moved, new Vector2(-50, -40), new Vector2(50, 40));
+    }
+
+    public void OnEndDrag(PointerEventData e) => Log.Info($"demo: photo dragged by {moved.X:0},{moved.Y:0}");
 }
 
 /// <summary>Drives the fills and the spinner, shows the pinch ratio and answers the back key.</summary>

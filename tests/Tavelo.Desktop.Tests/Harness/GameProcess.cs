@@ -20,6 +20,7 @@ public sealed class GameProcess : IDisposable
     readonly ITestOutputHelper output;
     readonly string display;
     public string DataDir { get; }
+    readonly bool ownsDataDir;
     public string Home { get; }
     public string Window { get; private set; }
     public int ExitCode => process.ExitCode;
@@ -29,6 +30,7 @@ public sealed class GameProcess : IDisposable
         this.output = output;
         this.display = display.Name;
         if (!File.Exists(Paths.GameDll)) throw new FileNotFoundException("build the game first (dotnet build)", Paths.GameDll);
+        ownsDataDir = dataDir == null;
         DataDir = dataDir ?? Paths.NewTempDir("tavelo-data");
         Home = Paths.NewTempDir("tavelo-home");
         // no sound card on CI: ALSA's null device keeps audio quiet and working
@@ -159,5 +161,6 @@ public sealed class GameProcess : IDisposable
         try { if (!process.HasExited) { process.Kill(true); process.WaitForExit(5000); } } catch (InvalidOperationException) { }
         process.Dispose();
         try { Directory.Delete(Home, true); } catch (IOException) { }
+        if (ownsDataDir) try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
 }

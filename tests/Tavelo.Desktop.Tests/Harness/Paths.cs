@@ -40,3 +40,11 @@ public static class Paths
         return d;
     }
 }
+
+/// <summary>Deletes a folder when disposed.</summary>
+public sealed class TempDir : IDisposable
+{
+    public readonly string path;
+    public TempDir(string path) { this.path = path; }
+    public void Dispose() { try { Directory.Delete(path, true); } catch (IOException) { } }
+}

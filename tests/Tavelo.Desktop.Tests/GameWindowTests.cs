@@ -1,0 +1,37 @@
+using Tavelo.Desktop.Tests.Harness;
+using Xunit.Abstractions;
+
+namespace Tavelo.Desktop.Tests;
+
+/// <summary>The real executable starting the game as a player would, with no options but a fresh data folder.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class GameWindowTests
+{
+    readonly Display display;
+    readonly ITestOutputHelper output;
+    public GameWindowTests(Display display, ITestOutputHelper output) { this.display = display; this.output = output; }
+
+    [Fact]
+    public void The_game_starts_draws_its_first_screen_and_exits_cleanly()
+    {
+        var shot = Path.Combine(Paths.Artifacts, "game-start.png");
+        File.Delete(shot);
+        using var game = new GameProcess(display, "game-start", output, null, "--seed", "7", "--screenshot", shot, "--frames", "90");
+        Assert.True(game.WaitForExit(), "the game did not exit after its frames");
+        Assert.Equal(0, game.ExitCode);
+        game.WaitForLog("first frame drawn");
+        game.WaitForLog(@"screenshot: saved .*\(540x960;");
+        Assert.DoesNotContain(game.Lines, l => l.Contains("[error]") || l.Contains("has no glyph") || l.Contains("showing the demo"));
+
+        // the game paints its screen over the whole canvas: neither the bars' black nor the empty canvas shows
+        var png = Png.Load(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        foreach (var (x, y) in new[] { (10, 10), (270, 480), (530, 950) })
+        {
+            var p = png[x, y];
+            Assert.False(Png.Near(p, (0, 0, 0), 3) || Png.Near(p, (24, 24, 30), 3), $"nothing drawn at {x},{y}: {p}");
+        }
+        // the log went to the data folder given on the command line
+        Assert.Contains("first frame drawn", File.ReadAllText(Path.Combine(game.DataDir, "tavelo.log")));
+    }
+}
