@@ -87,17 +87,27 @@ namespace TovUtils.EasyCSV
                         continue;
                     }
 
-                    field.Add(contentStart, j);
-                    contentStart = j + 1;
                     if (c == ESCAPE_CHAR)
                     {
+                        field.Add(contentStart, j);
                         if (q != 0) field.Add(j, j + 1);
+                        contentStart = j + 1;
                         q++;
                         continue;
                     }
 
-                    row.Add(field.Take());
-                    q = 0;
+                    // A field without quotes is exactly the run since its start.
+                    if (q == 0)
+                    {
+                        row.Add(MakeCell(s, contentStart, j));
+                    }
+                    else
+                    {
+                        field.Add(contentStart, j);
+                        row.Add(field.Take());
+                        q = 0;
+                    }
+                    contentStart = j + 1;
                     if (c == separator) continue;
 
                     if (c == CR && j + 1 < n && s[j + 1] == LF)
@@ -110,14 +120,32 @@ namespace TovUtils.EasyCSV
                 }
             }
 
-            // An unbalanced quote leaves the rest of the text in this field.
+            // A pending row is kept only when its last field has text; an unbalanced quote leaves the rest of
+            // the text in that field.
+            if (q == 0)
+            {
+                if (n > contentStart)
+                {
+                    row.Add(MakeCell(s, contentStart, n));
+                    result.Add(row);
+                }
+                return;
+            }
             field.Add(contentStart, n);
-            // A pending row is kept only when its last field has text.
             if (field.Length > 0)
             {
                 row.Add(field.Take());
                 result.Add(row);
             }
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        static string MakeCell(ReadOnlySpan<char> s, int from, int to)
+        {
+            int length = to - from;
+            if (length == 0) return string.Empty;
+            if (length == 1 && s[from] < 128) return s_OneChar[s[from]];
+            return new string(s.Slice(from, length));
         }
 
         /// <summary>Bit k set when character block + k is the separator, a quote, CR or LF.</summary>
@@ -233,10 +261,7 @@ namespace TovUtils.EasyCSV
                 }
                 else
                 {
-                    int length = end - start;
-                    if (length == 0) value = string.Empty;
-                    else if (length == 1 && source[start] < 128) value = s_OneChar[source[start]];
-                    else value = new string(source.Slice(start, length));
+                    value = MakeCell(source, start, end);
                 }
                 start = end = 0;
                 return value;
