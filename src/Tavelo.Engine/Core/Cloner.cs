@@ -63,7 +63,8 @@ internal static class Cloner
         foreach (var f in Fields(c.GetType()))
         {
             var v = f.GetValue(c);
-            if (v == null || f.IsInitOnly && !typeof(IList).IsAssignableFrom(f.FieldType)) continue;
+            // readonly lists and event lists are still copied: the copy must not share them
+            if (v == null || f.IsInitOnly && !(v is IList || v is ICopyable)) continue;
             var nv = RemapValue(v, map);
             if (!ReferenceEquals(nv, v)) f.SetValue(c, nv);
         }

@@ -65,14 +65,15 @@ public sealed class CircleCollider2D : Collider2D
 public static class Physics2D
 {
     /// <summary>The first collider (hierarchy order) containing the point, or null.</summary>
-    public static Collider2D OverlapPoint(Vector2 point)
+    public static Collider2D OverlapPoint(Vector2 point) => First(SceneManager.activeRoots, point) ?? First(SceneManager.persistentRoots, point);
+
+    static Collider2D First(List<Node> roots, Vector2 point)
     {
-        foreach (var roots in RootLists())
-            for (int i = 0; i < roots.Count; i++)
-            {
-                var hit = First(roots[i], point);
-                if (hit != null) return hit;
-            }
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var hit = First(roots[i], point);
+            if (hit != null) return hit;
+        }
         return null;
     }
 
@@ -87,15 +88,11 @@ public static class Physics2D
     public static int OverlapPointAll(Vector2 point, List<Collider2D> results)
     {
         results.Clear();
-        foreach (var roots in RootLists())
-            for (int i = 0; i < roots.Count; i++) All(roots[i], point, results);
+        var a = SceneManager.activeRoots;
+        for (int i = 0; i < a.Count; i++) All(a[i], point, results);
+        var p = SceneManager.persistentRoots;
+        for (int i = 0; i < p.Count; i++) All(p[i], point, results);
         return results.Count;
-    }
-
-    static IEnumerable<List<Node>> RootLists()
-    {
-        yield return SceneManager.activeRoots;
-        yield return SceneManager.persistentRoots;
     }
 
     static Collider2D First(Node n, Vector2 p)

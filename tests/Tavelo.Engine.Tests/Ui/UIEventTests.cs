@@ -35,6 +35,25 @@ public class UIEventTests
         Assert.Equal((1, 1, 2, 2), (own.hits, copyOwn.hits, outside.hits, closureCalls));
     }
 
+    sealed class ReadonlyHolder : Component
+    {
+        public readonly UIEvent<int> changed = new();
+        public Counter target;
+    }
+
+    [Fact]
+    public void A_readonly_event_field_is_copied_too()
+    {
+        new HeadlessHost();
+        var holder = Node.Create("h").AddComponent<ReadonlyHolder>();
+        holder.target = holder.AddComponent<Counter>();
+        holder.changed.AddListener(holder.target.Add);
+        var copy = Component.Instantiate(holder);
+        copy.changed.Invoke(5);
+        Assert.NotSame(holder.changed, copy.changed);
+        Assert.Equal((0, 5), (holder.target.hits, copy.target.hits));
+    }
+
     [Fact]
     public void A_typed_event_passes_its_value_and_survives_listeners_that_throw_or_unsubscribe()
     {
