@@ -81,9 +81,13 @@ public sealed class Builder
         WriteText($"difference/{lv.Key}.atlas.json", Atlas.Json(diff));
         var pieces = lv.Pieces.Select((q, j) => new AtlasEntry { Name = "piece" + j, Image = lv.Photo.Crop(q.Left, q.Top, q.W, q.H) }).ToList();
         var pieceSheet = Atlas.Pack(pieces);
-        Write($"puzzle/{lv.Key}.png", Png8.Encode(pieceSheet));
+        // Palette PNG is a third of the size; very colourful photos keep true colour so pieces match the photo.
+        var png8 = Png8.Encode(pieceSheet, out double err);
+        Write($"puzzle/{lv.Key}.png", err <= MaxPieceError ? png8 : Codec.EncodePng(pieceSheet));
         WriteText($"puzzle/{lv.Key}.atlas.json", Atlas.Json(pieces));
     }
+
+    public const double MaxPieceError = 4.0;
 
     public IReadOnlyDictionary<string, long> Written => written;
     public SourceRoot Src => src;

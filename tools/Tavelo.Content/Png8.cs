@@ -9,22 +9,14 @@ namespace Tavelo.Content;
 /// </summary>
 public static class Png8
 {
-    public static byte[] Encode(Img img)
+    public static byte[] Encode(Img img) => Encode(img, out _);
+
+    /// <summary>Encodes and reports the mean absolute RGB error of the opaque pixels.</summary>
+    public static byte[] Encode(Img img, out double meanError)
     {
+        long errSum = 0, errN = 0;
         var palette = BuildPalette(img, 255);
-        var lut = new byte[32768];
-        for (int key = 0; key < 32768; key++)
-        {
-            int r = (key >> 10 & 31) * 8 + 4, g = (key >> 5 & 31) * 8 + 4, b = (key & 31) * 8 + 4;
-            int best = 0; long bestD = long.MaxValue;
-            for (int p = 0; p < palette.Count; p++)
-            {
-                long dr = r - palette[p].r, dg = g - palette[p].g, db = b - palette[p].b;
-                long d = 3 * dr * dr + 4 * dg * dg + 2 * db * db;
-                if (d < bestD) { bestD = d; best = p; }
-            }
-            lut[key] = (byte)(best + 1);
-        }
+        var cache = new Dictionary<int, byte>();
         var raw = new byte[(img.W + 1) * img.H];
         for (int y = 0; y < img.H; y++)
         {
@@ -32,9 +24,16 @@ public static class Png8
             for (int x = 0; x < img.W; x++)
             {
                 int i = img.Index(x, y);
-                raw[y * (img.W + 1) + 1 + x] = img.Px[i + 3] < 128 ? (byte)0 : lut[Key(img.Px[i], img.Px[i + 1], img.Px[i + 2])];
+                if (img.Px[i + 3] < 128) { raw[y * (img.W + 1) + 1 + x] = 0; continue; }
+                int rgb = img.Px[i] << 16 | img.Px[i + 1] << 8 | img.Px[i + 2];
+                if (!cache.TryGetValue(rgb, out var idx))
+                    cache[rgb] = idx = (byte)(Nearest(palette, img.Px[i], img.Px[i + 1], img.Px[i + 2]) + 1);
+                raw[y * (img.W + 1) + 1 + x] = idx;
+                var pc = palette[idx - 1];
+                errSum += Math.Abs(pc.r - img.Px[i]) + Math.Abs(pc.g - img.Px[i + 1]) + Math.Abs(pc.b - img.Px[i + 2]); errN += 3;
             }
         }
+        meanError = errN == 0 ? 0 : (double)errSum / errN;
         using var ms = new MemoryStream();
         ms.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
         var ihdr = new byte[13];
@@ -55,10 +54,28 @@ public static class Png8
 
     static int Key(int r, int g, int b) => (r >> 3) << 10 | (g >> 3) << 5 | (b >> 3);
 
+    static int Nearest(List<(byte r, byte g, byte b)> palette, int r, int g, int b)
+    {
+        int best = 0; long bestD = long.MaxValue;
+        for (int p = 0; p < palette.Count; p++)
+        {
+            long dr = r - palette[p].r, dg = g - palette[p].g, db = b - palette[p].b;
+            long d = 3 * dr * dr + 4 * dg * dg + 2 * db * db;
+            if (d < bestD) { bestD = d; best = p; }
+        }
+        return best;
+    }
+
     sealed class Box { public List<(int key, long n)> Bins; }
 
     static List<(byte r, byte g, byte b)> BuildPalette(Img img, int max)
     {
+        // Few colours (flat art): keep them exactly.
+        var distinct = new SortedSet<int>();
+        for (int i = 0; i < img.Px.Length && distinct.Count <= max; i += 4)
+            if (img.Px[i + 3] >= 128) distinct.Add(img.Px[i] << 16 | img.Px[i + 1] << 8 | img.Px[i + 2]);
+        if (distinct.Count <= max) return distinct.Select(c => ((byte)(c >> 16), (byte)(c >> 8), (byte)c)).ToList();
+
         var hist = new long[32768];
         var sums = new long[32768 * 3];
         for (int i = 0; i < img.Px.Length; i += 4)
@@ -105,6 +122,22 @@ public static class Png8
             if (n > 0) pal.Add(((byte)((r + n / 2) / n), (byte)((g + n / 2) / n), (byte)((bl + n / 2) / n)));
         }
         if (pal.Count == 0) pal.Add((0, 0, 0));
+        // A few Lloyd rounds over the histogram move each colour to the centre of what it stands for.
+        for (int round = 0; round < 4; round++)
+        {
+            var acc = new long[pal.Count * 4];
+            foreach (var (k, c) in all)
+            {
+                int r = (int)(sums[k * 3] / c), g = (int)(sums[k * 3 + 1] / c), bl = (int)(sums[k * 3 + 2] / c);
+                int p = Nearest(pal, r, g, bl);
+                acc[p * 4] += sums[k * 3]; acc[p * 4 + 1] += sums[k * 3 + 1]; acc[p * 4 + 2] += sums[k * 3 + 2]; acc[p * 4 + 3] += c;
+            }
+            for (int p = 0; p < pal.Count; p++)
+            {
+                long n = acc[p * 4 + 3];
+                if (n > 0) pal[p] = ((byte)((acc[p * 4] + n / 2) / n), (byte)((acc[p * 4 + 1] + n / 2) / n), (byte)((acc[p * 4 + 2] + n / 2) / n));
+            }
+        }
         return pal;
     }
 

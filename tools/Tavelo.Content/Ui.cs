@@ -30,8 +30,8 @@ public static class Ui
         list.Add(new("card", Card(140, 140), new[] { 34, 34, 34, 34 }, "list cell / album card, nine-slice"));
         list.Add(new("tab_on", Tab(160, 80, true), new[] { 36, 32, 36, 32 }, "selected tab, nine-slice"));
         list.Add(new("tab_off", Tab(160, 80, false), new[] { 36, 32, 36, 32 }, "tab, nine-slice"));
-        list.Add(new("bar_bg", Bar(84, 36, false), new[] { 18, 18, 18, 18 }, "progress bar track, nine-slice"));
-        list.Add(new("bar_fill", Bar(84, 36, true), new[] { 18, 18, 18, 18 }, "progress bar fill (draw by fill amount), nine-slice"));
+        list.Add(new("bar_bg", Bar(84, 40, false), new[] { 18, 18, 18, 18 }, "progress bar track, nine-slice"));
+        list.Add(new("bar_fill", Bar(84, 40, true), new[] { 18, 18, 18, 18 }, "progress bar fill (draw by fill amount), nine-slice"));
         list.Add(new("frame_found", FoundFrame(120, 120), new[] { 40, 40, 40, 40 }, "frame around a found rectangle place, nine-slice"));
         list.Add(new("frame_found_circle", FoundRing(128), null, "ring around a found circle place (scale to 2r)"));
         list.Add(new("star_on", Star(96, 0xFFE066, 0xF5A623, 0xC97A12, true), null, "lit progress star"));

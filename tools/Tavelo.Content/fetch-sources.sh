@@ -10,8 +10,6 @@ PACKAGES=(
   python3-sklearn
   python-matplotlib-data
   openclipart-png
-  sound-theme-freedesktop
-  lomiri-sounds
 )
 mkdir -p "$CACHE/debs" "$CACHE/root"
 cd "$CACHE/debs"
