@@ -245,3 +245,66 @@ public class ConfigManagerTests : IDisposable
         Assert.True(log.HasContaining(LogLevel.Error, "no table list"));
     }
 }
+
+/// <summary>The tables shipped in content/ load with the records and the rules.</summary>
+[Collection(nameof(ProcessStateCollection))]
+public class ShippedConfigTests : IDisposable
+{
+    readonly Func<string, TextAsset> savedText = ConfigManager.LoadTextResource;
+    readonly Func<string, ConfigManagerSettings> savedSettings = ConfigManager.LoadSettings;
+
+    static string ContentRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, "config", "config_settings.json"))) return candidate;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        ConfigManager.LoadTextResource = savedText;
+        ConfigManager.LoadSettings = savedSettings;
+        ConfigManager.ResetForTests();
+        CsvHelper.Clear();
+    }
+
+    [Fact]
+    public void Shipped_tables_give_albums_pictures_and_quests_without_errors()
+    {
+        string root = ContentRoot();
+        Assert.NotNull(root);
+        ConfigManager.LoadSettings = path =>
+        {
+            var settings = new ConfigManagerSettings();
+            Json.FromJsonOverwrite(File.ReadAllText(Path.Combine(root, path + ".json")), settings);
+            return settings;
+        };
+        ConfigManager.LoadTextResource = path =>
+        {
+            var file = new[] { ".csv", ".txt" }.Select(ext => Path.Combine(root, path + ext)).FirstOrDefault(File.Exists);
+            return file == null ? null : new TextAsset(Path.GetFileName(path), File.ReadAllText(file));
+        };
+        CsvHelper.Clear();
+        ConfigManager.ResetForTests();
+        using var log = new LogCapture();
+
+        ConfigManager.Instance.Init();
+
+        Assert.DoesNotContain(log.Lines, l => l.level == LogLevel.Error);
+        Assert.NotEmpty(ConfigManager.PhotoList);
+        Assert.NotEmpty(ConfigManager.SerietList);
+        Assert.NotEmpty(ConfigManager.QuestList);
+        Assert.All(ConfigManager.QuestList, q =>
+        {
+            Assert.True(q.id > 0);
+            Assert.All(q.rewards, r => Assert.False(r.isEmpty));
+            Assert.All(q.conditions.data, c => Assert.NotEqual(",", c.property));
+        });
+        Assert.All(ConfigManager.PhotoList, p => Assert.Same(p, ConfigManager.GetSnakeDataByLevel(p.id)));
+        // Every album's series has pictures.
+        Assert.All(ConfigManager.PhotoList, p => Assert.Contains(ConfigManager.SerietList, s => s.type == p.type));
+    }
+}
