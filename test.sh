@@ -13,6 +13,6 @@ mkdir -p "$TAVELO_ARTIFACTS"
 
 xvfb-run -a -s "-screen 0 1280x2000x24" \
   dotnet test Tavelo.slnx -nologo \
-    --logger "console;verbosity=normal" \
+    --logger "console;verbosity=minimal" \
     --logger "trx" --results-directory "$TAVELO_ARTIFACTS/test-results" \
     "$@"

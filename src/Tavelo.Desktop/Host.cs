@@ -34,7 +34,7 @@ public sealed class Host
             Log.Error($"window: cannot open a window: {problem}");
             return 1;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error); // our own log says what went wrong, once
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(state.width, state.height, "Tavelo");
         DisplayProbe.Release();
@@ -66,6 +66,7 @@ public sealed class Host
             float dt = (float)Math.Clamp(now - last, 0, 0.1);
             last = now;
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            NoteSize(dt);
             var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             pointer.Poll(box, dt);
             pointer.PollKeys();
@@ -87,6 +88,20 @@ public sealed class Host
         }
         Shutdown();
         return 0;
+    }
+
+    int loggedW, loggedH;
+    float sizeSteady;
+
+    // one line per settled size, not one per frame of a drag on the window's edge
+    void NoteSize(float dt)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (loggedW == 0) { loggedW = w; loggedH = h; return; }
+        if (w == loggedW && h == loggedH) { sizeSteady = 0; return; }
+        if ((sizeSteady += dt) < 0.2f) return;
+        loggedW = w; loggedH = h; sizeSteady = 0;
+        Log.Info($"window: size {w}x{h}");
     }
 
     void FirstFrame()
@@ -111,7 +126,7 @@ public sealed class Host
     {
         if (!IsFullscreen) Remember();
         Raylib.ToggleBorderlessWindowed();
-        Log.Info($"window: {(IsFullscreen ? "full screen" : "windowed")} {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+        Log.Info($"window: {(IsFullscreen ? "full screen" : "windowed")}");
     }
 
     void Remember()

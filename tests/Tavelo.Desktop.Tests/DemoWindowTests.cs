@@ -75,6 +75,7 @@ public sealed class DemoWindowTests
         game.FindWindow();
         game.Tap(ButtonCentre.x, ButtonCentre.y);
         game.WaitForLog(@"demo: button tapped \(1\)");
+        game.WaitForLog(@"audio: loaded btn_click"); // the tap's sound went to the (silent) device
         game.Key("Escape");
         game.WaitForLog("demo: back");
         game.Key("F12");
@@ -134,6 +135,31 @@ public sealed class DemoWindowTests
         Assert.True(ctrl > wheel * 1.2, $"spreading the fingers zoomed to {ctrl} from {wheel}");
         game.Quit();
         Assert.Equal(0, game.CountLog("demo: button tapped"));
+    }
+
+    [Fact]
+    public void F11_switches_to_full_screen_and_back_and_the_canvas_follows()
+    {
+        var shot = Path.Combine(Paths.Artifacts, "demo-fullscreen.png");
+        File.Delete(shot);
+        using var game = new GameProcess(display, "demo-fullscreen", output, null, "--scene", "Demo", "--screenshot", shot);
+        game.FindWindow();
+        game.Key("F11");
+        game.WaitForLog(@"window: full screen");
+        game.WaitForLog(@"window: size 1280x2000");
+        game.Key("F12");
+        game.WaitForLog(@"screenshot: saved .*\(1280x2000;");
+        // the canvas scales to 1125 x 2000 between bars of 77 pixels; a tap still finds the button
+        var box = (scale: 2000f / 1920f, ox: (1280 - 1080 * 2000f / 1920f) / 2);
+        game.Tap((int)(box.ox + 540 * box.scale), (int)((1920 - 520) * box.scale));
+        game.WaitForLog(@"demo: button tapped \(1\)");
+        game.Key("F11");
+        game.WaitForLog(@"window: windowed");
+        game.WaitForLog(@"window: size 540x960");
+        game.Quit();
+        var png = Png.Load(shot);
+        Assert.True(png.Share(0, 0, 70, 2000, (0, 0, 0), 4) > 0.99, "no bar left of the full-screen canvas");
+        Assert.True(png.Share(100, 0, 140, 40, Background, 8) > 0.95, "the full-screen canvas is not where it should be");
     }
 
     [Fact]

@@ -52,6 +52,7 @@ public static class DemoScene
         label.Node.Stretch();
         var b = button.AddComponent<DemoButton>();
         b.image = img; b.label = label;
+        b.click = Resources.LoadAudio("audio/se/btn_click"); // absent in a bare checkout: the tap stays silent
 
         var ring = Node.Create("ring", root);
         Place(ring, 170, 240, 170, 170);
@@ -117,6 +118,8 @@ public sealed class DemoButton : Component, IPointerClickHandler, IPointerDownHa
 {
     public Image image;
     public Text label;
+    public AudioClip click;
+    readonly AudioSource sound = new("demo");
     int taps;
 
     public void OnPointerDown(PointerEventData e) => Node.localScale = new Vector3(0.95f, 0.95f, 1);
@@ -128,6 +131,7 @@ public sealed class DemoButton : Component, IPointerClickHandler, IPointerDownHa
         image.color = taps % 2 == 1 ? DemoScene.ButtonTapped : DemoScene.ButtonIdle;
         label.text = $"已点击 {taps} 次 · Tapped {taps}";
         Log.Info($"demo: button tapped ({taps})");
+        if (click != null) sound.PlayOneShot(click);
     }
 }
 

@@ -70,6 +70,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         for (int i = 0; i < OneShotVoices; i++) d.shots[i] = Raylib.LoadSoundAlias(s);
         if (clip.length <= 0) clip.length = s.FrameCount / (float)Math.Max(1u, s.Stream.SampleRate);
         decoded[path] = d;
+        Log.Info($"audio: loaded {clip.name} ({clip.length:0.00} s)");
         return d;
     }
 
@@ -87,6 +88,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             v.music = File.Exists(clip.path) ? Raylib.LoadMusicStream(clip.path) : default;
             if (v.music.FrameCount == 0) { failed.Add(clip.path); Log.Warning($"audio: cannot load music {clip.path}"); return false; }
             if (clip.length <= 0) clip.length = Raylib.GetMusicTimeLength(v.music);
+            Log.Info($"audio: streaming {clip.name}");
         }
         else
         {

@@ -26,6 +26,9 @@ public sealed class GameProcess : IDisposable
     public int ExitCode => process.ExitCode;
 
     public GameProcess(Display display, string name, ITestOutputHelper output, string dataDir = null, params string[] args)
+        : this(display, name, output, dataDir, null, args) { }
+
+    public GameProcess(Display display, string name, ITestOutputHelper output, string dataDir, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         this.output = output;
         this.display = display.Name;
@@ -36,6 +39,7 @@ public sealed class GameProcess : IDisposable
         // no sound card on CI: ALSA's null device keeps audio quiet and working
         File.WriteAllText(Path.Combine(Home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
         logCopy = Path.Combine(Paths.Artifacts, name + ".log");
+        File.Delete(logCopy);
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         psi.ArgumentList.Add(Paths.GameDll);
         psi.ArgumentList.Add("--data-dir"); psi.ArgumentList.Add(DataDir);
@@ -44,6 +48,7 @@ public sealed class GameProcess : IDisposable
         psi.Environment["DISPLAY"] = this.display;
         psi.Environment["HOME"] = Home;
         psi.Environment.Remove("XDG_DATA_HOME");
+        if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
         process = new Process { StartInfo = psi };
         process.ErrorDataReceived += (_, e) => Add(e.Data);
         process.OutputDataReceived += (_, e) => Add(e.Data);
