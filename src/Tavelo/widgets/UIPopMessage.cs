@@ -190,14 +190,14 @@ public class UIPopMessage : Component
         var item = ui.Node(pool, "MessageItem", (700, 120));
         var faces = item.AddComponent<UISwitchChild>();
 
-        var point = ui.Image(item, "face0", (Sprite)null, (260, 90), color: new Color(0.1f, 0.1f, 0.1f, 0.8f));
+        var point = ui.Image(item, "face0", "panel_dark", (260, 90), sliced: true);
         ui.Label(point.gameObject, "Text", "", 44, new Color(1f, 0.35f, 0.3f, 1f), size: (260, 90));
 
-        var reward = ui.Image(item, "face1", (Sprite)null, (700, 140), color: Color.white);
+        var reward = ui.Image(item, "face1", "panel_dark", (700, 140), sliced: true);
         ui.Label(reward.gameObject, "TextTitle", "", 40, Color.white, size: (680, 60), anchor: Anchor.Top, y: -10);
         ui.Label(reward.gameObject, "TextNumber", "", 48, Color.white, size: (680, 60), anchor: Anchor.Bottom, y: 10);
 
-        var plain = ui.Image(item, "face2", (Sprite)null, (700, 120), color: new Color(0, 0, 0, 0.8f));
+        var plain = ui.Image(item, "face2", "panel_dark", (700, 120), sliced: true);
         ui.Label(plain.gameObject, "Text", "", 44, Color.white, size: (680, 110));
 
         foreach (var g in item.GetComponentsInChildren<Graphic>(true)) g.raycastTarget = false;

@@ -92,4 +92,31 @@ public class UiKitTests
         host.Tap(100, 100);
         Assert.Equal(1, clicks);
     }
+
+    static string ContentRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "content", "ui", "common.atlas.json"))) return Path.Combine(d.FullName, "content");
+        return null;
+    }
+
+    [Fact]
+    public void Sprites_come_from_the_shipped_interface_atlas_and_buttons_with_borders_are_sliced()
+    {
+        var root = ContentRoot();
+        Assert.NotNull(root);
+        new HeadlessHost(root);
+        Resources.ClearCache();
+        using var log = new LogLines();
+        var ui = new UiKit();
+        var panel = ui.Sprite("panel");
+        Assert.NotSame(ui.White, panel);
+        Assert.Equal("panel", panel.name);
+        var button = ui.Button(Layer(), "go", "btn_green", "开始", (300, 120));
+        var face = button.gameObject.GetComponent<Image>();
+        Assert.Equal(Image.Type.Sliced, face.type);
+        var star = ui.Image(Layer(), "star", "star_on");
+        Assert.Equal(new Vector2(star.sprite.width, star.sprite.height), star.gameObject.size);
+        Assert.DoesNotContain(log.Lines, l => l.level >= LogLevel.Warning);
+    }
 }
