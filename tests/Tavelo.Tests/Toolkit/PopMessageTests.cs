@@ -163,4 +163,22 @@ public class PopMessageTests
         Assert.NotNull(window);
         Assert.Single(Shown(window));
     }
+
+    [Fact]
+    public void A_notice_is_drawn_over_the_other_windows_at_the_screen_centre()
+    {
+        var m = Window();
+        m.OnPopMessage("金币不足", 1f);
+        // opened after the notice, so it is the later sibling: only the sorting order keeps the notice on top
+        var ui = new UiKit();
+        var other = ui.Window(layer, "other");
+        ui.Label(other, "label", "behind", size: (1000, 1800));
+        host.RunFor(0.6f);
+        var texts = host.renderer.records.Where(r => r.text != null && r.text.text.Length > 0).ToList();
+        Assert.Equal("金币不足", texts[^1].text.text);
+        Assert.Contains(texts, r => r.text.text == "behind");
+        var centre = texts[^1].bounds.center;
+        Assert.InRange(centre.X, 530, 550);
+        Assert.InRange(centre.Y, 950, 970);
+    }
 }
