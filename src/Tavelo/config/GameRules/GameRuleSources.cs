@@ -1,5 +1,6 @@
 using Game.Quest;
 using Tavelo.Engine;
+using TovUtils;
 
 /// <summary>What the rules measure: quest states, the player record and the statistics.</summary>
 public interface IGameRuleData
@@ -71,11 +72,41 @@ public class GameRuleState : IGameRuleData
         key != null && values.TryGetValue(key, out int v) ? v : 0;
 }
 
-/// <summary>Actions that only log, until the windows and messages are wired in.</summary>
-public class LoggingRuleActions : IGameRuleActions
+/// <summary>
+/// The game's measurements: level and items from the player record held by <see cref="GameSave"/>; quest states
+/// and statistics from <see cref="pending"/> until the quest and statistics modules are wired in here.
+/// </summary>
+public class GameRuleData : IGameRuleData
+{
+    public readonly GameRuleState pending = new();
+
+    public QuestState GetQuestState(int questId) => pending.GetQuestState(questId);
+    public int userLevel => GameSave.Data.userLevel;
+    public int GetItem(string key, int id) => GameSave.Data.GetItem(key, id);
+    public int GetPersitsValue(string statsKey) => pending.GetPersitsValue(statsKey);
+    public int GetDailyValue(string statsKey) => pending.GetDailyValue(statsKey);
+    public int GameBattleValue(string statsKey) => pending.GameBattleValue(statsKey);
+}
+
+/// <summary>
+/// The game's actions: floating messages through the window manager; the quest board and home window steps
+/// are logged until those windows exist.
+/// </summary>
+public class GameRuleActions : IGameRuleActions
 {
     public void CloseQuestBoard() => Log.Info("GameUtils: close quest board");
     public void OpenHome(string tab) => Log.Info("GameUtils: open home " + tab);
-    public void ShowMessage(string text) => Log.Info("GameUtils: message " + text);
+
+    public void ShowMessage(string text)
+    {
+        var manager = UIManager.Instance;
+        if (Component.IsNull(manager))
+        {
+            Log.Warning("GameUtils: no window manager for the message " + text);
+            return;
+        }
+        manager.OpenWindow<UIPopMessage>()?.Show(text);
+    }
+
     public string Localize(string key) => key;
 }

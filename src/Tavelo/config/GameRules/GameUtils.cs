@@ -9,10 +9,10 @@ using Tavelo.Engine;
 public static class GameUtils
 {
     /// <summary>Where measurements come from; set by the game once its save records are loaded.</summary>
-    public static IGameRuleData Data = new GameRuleState();
+    public static IGameRuleData Data = new GameRuleData();
 
     /// <summary>Where navigation and messages go; set by the game once its windows exist.</summary>
-    public static IGameRuleActions Actions = new LoggingRuleActions();
+    public static IGameRuleActions Actions = new GameRuleActions();
 
     static readonly HashSet<string> s_UnkeptItemKinds = new(StringComparer.Ordinal)
     {
