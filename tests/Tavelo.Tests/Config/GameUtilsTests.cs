@@ -173,3 +173,37 @@ public class GameUtilsTests : IDisposable
         Assert.Equal(new[] { "msg:金币不足" }, actions.done);
     }
 }
+
+[Collection(nameof(ProcessStateCollection))]
+public class GameRuleDataTests : IDisposable
+{
+    public void Dispose() => GameSave.ResetForTests();
+
+    [Fact]
+    public void Level_and_items_are_read_from_the_player_record()
+    {
+        GameSave.ResetForTests();
+        GameSave.Data.userLevel = 9;
+        GameSave.Data.diamond = 4;
+        GameSave.Data.ItemGroup.AddItem(1001, 3);
+        var data = new GameRuleData();
+        Assert.Equal(9, data.userLevel);
+        Assert.Equal(3, data.GetItem("item", 1001));
+        Assert.Equal(4, data.GetItem("diamond", 0));
+        Assert.Equal(QuestState.Locked, data.GetQuestState(1));
+        data.pending.persistValues["complete_game"] = 2;
+        Assert.Equal(2, data.GetPersitsValue("complete_game"));
+
+        var saved = GameUtils.Data;
+        try
+        {
+            GameUtils.Data = data;
+            Assert.True(GameUtils.CheckCondition(new Condition("user_level>=9")));
+            Assert.Equal((5, 5), GameUtils.GetConditionsProgress(new ConditionList("item:1001,3;complete_game,2")));
+        }
+        finally
+        {
+            GameUtils.Data = saved;
+        }
+    }
+}
