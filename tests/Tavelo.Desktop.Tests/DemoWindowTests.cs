@@ -67,6 +67,27 @@ public sealed class DemoWindowTests
     }
 
     [Fact]
+    public void Without_the_shipped_font_the_system_font_or_a_Latin_fallback_draws_the_text()
+    {
+        using var empty = new TempDir(Paths.NewTempDir("tavelo-nocontent"));
+        var shot = Path.Combine(Paths.Artifacts, "demo-without-shipped-font.png");
+        using var game = new GameProcess(display, "demo-without-shipped-font", output, null, "--scene", "Demo", "--content", empty.path, "--screenshot", shot, "--frames", "5");
+        Assert.True(game.WaitForExit());
+        Assert.Equal(0, game.ExitCode);
+        var png = Png.Load(shot);
+        var (_, en) = W(0, 840);
+        Assert.InRange(png.Share(40, en - 14, 500, en + 14, (255, 255, 255), 60), 0.02, 0.5);
+        if (File.Exists("/usr/share/fonts/truetype/wqy/wqy-microhei.ttc"))
+        {
+            // the collection's first face, moved to the start in memory
+            game.WaitForLog("font: WenQuanYi Micro Hei from /usr/share/fonts/truetype/wqy/wqy-microhei.ttc");
+            var (_, zh) = W(0, 930);
+            Assert.InRange(png.Share(40, zh - 14, 500, zh + 14, (255, 255, 255), 60), 0.04, 0.5);
+        }
+        else game.WaitForLog(@"\[error\] font: no CJK font found");
+    }
+
+    [Fact]
     public void A_tap_on_the_button_changes_its_colour_and_Esc_reaches_the_game()
     {
         var shot = Path.Combine(Paths.Artifacts, "demo-after-tap.png");

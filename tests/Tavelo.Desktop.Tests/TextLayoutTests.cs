@@ -74,3 +74,30 @@ public sealed class TextLayoutTests
         Assert.Empty(layout.glyphs);
     }
 }
+
+public sealed class LayoutCacheTests
+{
+    [Fact]
+    public void A_text_is_laid_out_again_only_when_it_changes()
+    {
+        var cache = new LayoutCache(new TextLayout((cp, size) => size * 0.5f));
+        var node = Node.Create("label");
+        node.sizeDelta = new System.Numerics.Vector2(400, 100);
+        var t = node.AddComponent<Text>();
+        t.text = "02:59";
+        Assert.Equal(5, cache.Get(t).Length);
+        cache.Get(t);
+        t.text = string.Concat("02:", "59"); // same words, new string
+        cache.Get(t);
+        Assert.Equal(1, cache.Misses);
+
+        t.text = "02:58";
+        cache.Get(t);
+        t.fontSize = 20;
+        cache.Get(t);
+        node.sizeDelta = new System.Numerics.Vector2(10, 100); // now it wraps
+        var wrapped = cache.Get(t);
+        Assert.Equal(4, cache.Misses);
+        Assert.True(wrapped[^1].top > wrapped[0].top, "the narrow box did not wrap the text");
+    }
+}

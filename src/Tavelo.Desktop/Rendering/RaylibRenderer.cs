@@ -24,6 +24,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly GlyphCache glyphs;          // null when no usable font was found
     readonly FontMeasurer measurer;
     readonly TextLayout layout;
+    readonly LayoutCache layouts;
     readonly Font fallbackFont;
     readonly Handle white;
     readonly Stack<RectF> clips = new();
@@ -47,10 +48,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             fallbackFont = Raylib.GetFontDefault();
             layout = new TextLayout((cp, size) => FallbackAdvance(cp, size));
         }
+        layouts = new LayoutCache(layout);
     }
 
     public GlyphCache Glyphs => glyphs;
     public FontMeasurer Measurer => measurer;
+    public LayoutCache Layouts => layouts;
 
     public void BeginFrame(float windowWidth, float windowHeight)
     {
@@ -190,8 +193,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DrawText(Text text, in Matrix4x4 world, float alpha)
     {
         texts++;
-        layout.Layout(text);
-        if (layout.glyphs.Count == 0) return;
+        var placed = layouts.Get(text);
+        if (placed.Length == 0) return;
         var r = text.Node.rect;
         // device pixels per canvas unit along the text's own axes
         var ax = Vector3.TransformNormal(Vector3.UnitX, world);
@@ -203,26 +206,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             var oc = text.outlineColor; oc.a *= alpha;
             // four offset copies under the glyphs make a readable outline
-            DrawGlyphs(r, world, unitScale, oc, true, new Vector2(-ow, 0));
-            DrawGlyphs(r, world, unitScale, oc, true, new Vector2(ow, 0));
-            DrawGlyphs(r, world, unitScale, oc, true, new Vector2(0, -ow));
-            DrawGlyphs(r, world, unitScale, oc, true, new Vector2(0, ow));
+            DrawGlyphs(placed, r, world, unitScale, oc, true, new Vector2(-ow, 0));
+            DrawGlyphs(placed, r, world, unitScale, oc, true, new Vector2(ow, 0));
+            DrawGlyphs(placed, r, world, unitScale, oc, true, new Vector2(0, -ow));
+            DrawGlyphs(placed, r, world, unitScale, oc, true, new Vector2(0, ow));
         }
-        DrawGlyphs(r, world, unitScale, new EColor(1, 1, 1, alpha), false, Vector2.Zero);
+        DrawGlyphs(placed, r, world, unitScale, new EColor(1, 1, 1, alpha), false, Vector2.Zero);
     }
 
-    void DrawGlyphs(RectF r, in Matrix4x4 world, float unitScale, EColor tint, bool solid, Vector2 shift)
+    void DrawGlyphs(ReadOnlySpan<PlacedGlyph> list, RectF r, in Matrix4x4 world, float unitScale, EColor tint, bool solid, Vector2 shift)
     {
-        if (glyphs == null) { DrawFallbackGlyphs(r, world, tint, solid, shift); return; }
-        var list = layout.glyphs;
+        if (glyphs == null) { DrawFallbackGlyphs(list, r, world, tint, solid, shift); return; }
         // group by bucket so new characters are rasterised in one call
         int i = 0;
-        while (i < list.Count)
+        while (i < list.Length)
         {
             int bucket = GlyphCache.BucketFor(list[i].size * unitScale);
             int j = i;
             codepoints.Clear();
-            while (j < list.Count && GlyphCache.BucketFor(list[j].size * unitScale) == bucket) { codepoints.Add(measurer.Resolve(list[j].codepoint)); j++; }
+            while (j < list.Length && GlyphCache.BucketFor(list[j].size * unitScale) == bucket) { codepoints.Add(measurer.Resolve(list[j].codepoint)); j++; }
             glyphs.Ensure(CollectionsMarshal.AsSpan(codepoints), bucket);
             for (int g = i; g < j; g++)
             {
@@ -276,9 +278,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return (adv + 1) * size / fallbackFont.BaseSize;
     }
 
-    void DrawFallbackGlyphs(RectF r, in Matrix4x4 world, EColor tint, bool solid, Vector2 shift)
+    void DrawFallbackGlyphs(ReadOnlySpan<PlacedGlyph> list, RectF r, in Matrix4x4 world, EColor tint, bool solid, Vector2 shift)
     {
-        foreach (var pg in layout.glyphs)
+        foreach (var pg in list)
         {
             int idx = Raylib.GetGlyphIndex(fallbackFont, pg.codepoint < 128 ? pg.codepoint : '?');
             var src = fallbackFont.Recs[idx];
