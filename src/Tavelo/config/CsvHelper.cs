@@ -58,7 +58,8 @@ namespace TovUtils.EasyCSV
                 string cell = table.Read(row, field.Name);
                 if (cell.Length == 0) continue;
                 if (!TryConvert(field, temp, cell, out string error))
-                    Log.Error(string.Format("Csv padding data error! {0} At " + table.Name + ", row:" + row, error));
+                    // Concatenated, not formatted: a brace in a table name must not break the message.
+                    Log.Error("Csv padding data error! " + error + " At " + table.Name + ", row:" + row);
             }
             return temp;
         }
@@ -124,7 +125,7 @@ namespace TovUtils.EasyCSV
                 if (!TryConvert(field, temp, cell, out string error))
                 {
                     Log.Error("Filed Error:" + field.Name + " param:" + cell);
-                    Log.Error(string.Format("Csv padding data error! {0}", error));
+                    Log.Error("Csv padding data error! " + error);
                 }
             }
             return temp;

@@ -139,13 +139,13 @@ public class CsvHelperTests
     [Fact]
     public void A_conversion_error_is_logged_with_table_and_row_and_the_rest_is_filled()
     {
-        var table = new CsvTable("fruits_err", "id,name\nint,string\n1.5,apple\n");
+        var table = new CsvTable("fruits_{0}", "id,name\nint,string\n1.5,apple\n");
         using var log = new LogCapture();
         var r = CsvHelper.PaddingData<Fruit>(table, 2);
         Assert.Equal((0, "apple"), (r.id, r.name));
         var line = Assert.Single(log.Lines, l => l.level == LogLevel.Error);
         Assert.StartsWith("Csv padding data error! ", line.text);
-        Assert.EndsWith(" At fruits_err, row:2", line.text);
+        Assert.EndsWith(" At fruits_{0}, row:2", line.text);
     }
 
     [Fact]
