@@ -43,6 +43,10 @@ public sealed class DemoWindowTests
         var sky = png[W(200, 1560).x, W(200, 1560).y];
         Assert.True(sky.b > 200 && sky.b > sky.r + 40, $"no sky where the photo is: {sky}");
         Assert.True(png.Share(2, 100, 12, 640, Background, 8) > 0.95, "the photo spills over its mask");
+        // the shipped JPEG photo under the spinner row: a picture, not the background
+        var (tx, ty) = W(540, 95);
+        Assert.True(png.Share(tx - 40, ty - 25, tx + 40, ty + 25, Background, 10) < 0.2, "the shipped photo is not drawn");
+        Assert.Equal(0, game.CountLog("cannot load texture"));
     }
 
     [Fact]

@@ -17,6 +17,8 @@ public static class DemoScene
     public static readonly Color ButtonTapped = Color.FromBytes(0xFF, 0x8C, 0x42);
     public static readonly Vector2 ButtonCentre = new(540, 520);
     public static readonly Vector2 PhotoSkyPoint = new(200, 1560);
+    public const string ShippedPhoto = "sprite/photo/album_scenery";
+    public static readonly Vector2 ThumbCentre = new(540, 95);
 
     public static void Register() => SceneManager.Register(Name, Build);
 
@@ -69,6 +71,16 @@ public static class DemoScene
         var spinner = Node.Create("spinner", root);
         Place(spinner, 910, 240, 120, 120);
         spinner.AddComponent<Image>().color = Color.FromBytes(0xE9, 0x5D, 0x8B);
+
+        // a shipped photo, when there is one: the file path through the renderer (JPEG here)
+        var shipped = Resources.LoadSprite(ShippedPhoto);
+        if (shipped != null)
+        {
+            var thumb = Node.Create("shippedPhoto", root);
+            Place(thumb, ThumbCentre.X, ThumbCentre.Y, 200, 142);
+            var ti = thumb.AddComponent<Image>();
+            ti.sprite = shipped; ti.preserveAspect = true;
+        }
 
         var pinch = Label(root, "pinch", "pinch ×1.00", 540, 230, 480, 60, 36);
         var anim = root.AddComponent<DemoMotion>();
