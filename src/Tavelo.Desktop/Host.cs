@@ -18,7 +18,11 @@ public sealed class Host
     RaylibRenderer renderer;
     readonly PointerInput pointer = new();
     RaylibAudioBackend audio;
+    readonly ScreenSaver screenSaver = new();
     volatile bool quitRequested;
+    // frame statistics for the exit line
+    double tickSeconds, drawSeconds, longestFrame;
+    int mostDrawCalls;
 
     public Host(Options options, string dataDir) { this.options = options; this.dataDir = dataDir; }
 
@@ -71,13 +75,20 @@ public sealed class Host
             pointer.Poll(box, dt);
             pointer.PollKeys();
             Application.SetFocus(Raylib.IsWindowFocused());
+            screenSaver.Update(dt);
+            double t0 = clock.Elapsed.TotalSeconds;
             GameEngine.Tick(dt);
+            double t1 = clock.Elapsed.TotalSeconds;
 
             Raylib.BeginDrawing();
             renderer.dpiScale = Raylib.GetWindowScaleDPI().X;
             renderer.BeginFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             GameEngine.Render(renderer);
             renderer.EndFrame();
+            double t2 = clock.Elapsed.TotalSeconds;
+            tickSeconds += t1 - t0; drawSeconds += t2 - t1;
+            longestFrame = Math.Max(longestFrame, t2 - t0);
+            mostDrawCalls = Math.Max(mostDrawCalls, renderer.drawCalls);
             frame++;
             bool finalFrame = options.frames > 0 && frame >= options.frames;
             if (finalFrame && options.screenshot != null) SaveScreenshot(options.screenshot);
@@ -86,6 +97,8 @@ public sealed class Host
             if (frame == 1) FirstFrame();
             if (finalFrame) break;
         }
+        if (frame > 0)
+            Log.Info($"frame: {frame} frames in {clock.Elapsed.TotalSeconds:0.0} s; per frame {1000 * tickSeconds / frame:0.00} ms update, {1000 * drawSeconds / frame:0.00} ms draw, longest {1000 * longestFrame:0.0} ms; at most {mostDrawCalls} draw calls");
         Shutdown();
         return 0;
     }
@@ -161,6 +174,7 @@ public sealed class Host
         GameEngine.Quit(); // tells the game, then saves the preference store
         Audio.Backend = null;
         audio?.Dispose();
+        screenSaver.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
         Log.Info("window: closed");
