@@ -35,46 +35,37 @@ public static class GameScene
         controller.coinTrs = Node.Create("coinTrs", canvasNode);
         controller.coinFlyTo = Node.Create("coinFlyTo", canvasNode).AddComponent<UIImageFlyTo>();
         controller.spriteBg = Backgrounds();
+        // effects fly above the windows
+        var effects = Node.Create("Effects", canvasNode);
+        effects.Stretch();
+        controller.easyPoolTrs = effects;
+        controller.easyPoolTail = effects;
+        controller.easyPoolSp = effects;
+        GameWindows.BuildEffects(ui, canvasNode);
         game.SetActive(true);
 
         var store = Node.Create("PosTransformManager");
-        store.AddComponent<PosTransformManager>();
+        var levels = store.AddComponent<PosTransformManager>();
+        (levels.frameImg, levels.wrongImg, levels.frameCircleSprite) = GameWindows.BuildMarkTemplates(ui, templates);
     }
 
     /// <summary>The window templates, one builder per window, in lookup order.</summary>
     public static Node[] WindowTemplates(UiKit ui, Node holder) => new[]
     {
-        BuildUIGame(ui, holder),
-        BuildUILevelUp(ui, holder),
+        GameWindows.BuildUIGame(ui, holder),
+        GameWindows.BuildUIPosTips(ui, holder),
+        GameWindows.BuildUILevelUp(ui, holder),
+        GameWindows.BuildUIPopPause(ui, holder),
     };
-
-    // A placeholder until the spot-the-difference screen is built here.
-    static Node BuildUIGame(UiKit ui, Node holder)
-    {
-        var w = ui.Window(holder, "UIGame");
-        ui.Image(w, "bg", (Sprite)null, anchor: Anchor.Stretch, color: new Color(0.93f, 0.90f, 0.84f, 1f));
-        ui.Label(w, "levelText", "", 44, new Color(0.2f, 0.2f, 0.2f, 1f), anchor: Anchor.Top, y: -80);
-        w.AddComponent<UIGame>();
-        return w;
-    }
-
-    // A placeholder until the result pop-up is built here.
-    static Node BuildUILevelUp(UiKit ui, Node holder)
-    {
-        var w = ui.Window(holder, "UILevelUp");
-        ui.Image(w, "maskBg", (Sprite)null, anchor: Anchor.Stretch, color: new Color(0, 0, 0, 0.6f), raycast: true);
-        w.AddComponent<UILevelUp>();
-        return w;
-    }
 
     static Sprite[] Backgrounds()
     {
         var list = new List<Sprite>();
         for (int i = 0; i < 5; i++)
         {
-            var s = Resources.LoadSprite("sprite/bg/default" + i);
+            var s = Resources.LoadSprite("sprite/gamebg/bg" + i);
             if (s != null) list.Add(s);
-            else Log.Warning("GameScene: background sprite/bg/default" + i + " is missing");
+            else Log.Warning("GameScene: background sprite/gamebg/bg" + i + " is missing");
         }
         return list.ToArray();
     }

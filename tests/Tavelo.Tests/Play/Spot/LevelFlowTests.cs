@@ -1,0 +1,195 @@
+using System.Numerics;
+using Tavelo.Engine;
+using Tavelo.Tests.Spine;
+using TovEvents;
+
+namespace Tavelo.Tests.Play.Spot;
+
+public class LevelFlowTests
+{
+    [Fact]
+    public void The_screen_opens_on_the_saved_level_with_five_places_on_both_pictures()
+    {
+        var w = SpotWorld.Start(beforeLoad: () => Prefs.SetString("gameSaveData", "{\"diffTotalLeve\":7,\"diffLevel\":1,\"firstGame\":true}"));
+        Assert.Equal("关卡: 7", w.screen.levelText.text);
+        Assert.Equal("0/5", w.screen.progressText.text);
+        Assert.Equal("180s", w.screen.timerText.text);
+        Assert.Equal(2, w.screen.dataList.level); // the second line
+        Assert.Equal(5, w.screen.dataList.data.Count);
+        foreach (var panel in new[] { w.screen.top.transform, w.screen.down.transform })
+            Assert.Equal(new[] { "0", "1", "2", "3", "4" }, panel.Children.Select(c => c.name));
+        Assert.True(w.gm.isTimerRun);
+        Assert.Equal(ModeType.Differe, w.gm.modeType);
+    }
+
+    [Fact]
+    public void Progress_and_stars_move_only_when_the_trail_lands()
+    {
+        var w = SpotWorld.Start();
+        w.host.Tap(w.At(0));
+        Assert.Equal(1, w.gm.DifferePos);
+        Assert.Equal("0/5", w.screen.progressText.text);
+        Assert.Equal(0, w.screen._gameProgressTarget);
+        Assert.True(w.host.RunUntil(() => w.screen.progressText.text == "1/5", 2f), "the trail never landed");
+        Assert.Equal(0.2f, w.screen._gameProgressTarget, 3);
+    }
+
+    [Fact]
+    public void Stars_light_after_the_second_third_and_fifth_find()
+    {
+        var w = SpotWorld.Start();
+        int[] expectedLit = { 0, 1, 2, 2, 3 };
+        for (int k = 0; k < 5; k++)
+        {
+            w.Find(k);
+            w.host.RunFor(k == 4 ? 0.6f : 2f); // the bar settles (the last find wins after 0.7 s)
+            Assert.Equal(expectedLit[k], w.screen.starIsLight.Count(b => b));
+            for (int s = 0; s < 3; s++)
+                Assert.Equal(s < expectedLit[k], !w.screen.starGrid.GetChild(s).GetChild(0).activeSelf);
+        }
+    }
+
+    [Fact]
+    public void The_fifth_find_wins_saves_counts_and_opens_the_result_whose_next_sets_up_the_next_level()
+    {
+        var w = SpotWorld.Start();
+        int before = PlayStats.GetPersitsValue(PlayStats.completeGame);
+        for (int k = 0; k < 4; k++) w.Find(k);
+        Assert.False(w.ResultOpen);
+        w.Tap(w.At(4));
+        Assert.True(w.host.RunUntil(() => w.ResultOpen, 3f));
+        Assert.Equal(2, GameSave.Data.diffTotalLeve);
+        Assert.True(1 == GameSave.Data.diffLevel, "diffLevel " + GameSave.Data.diffLevel);
+        Assert.Equal(before + 1, PlayStats.GetPersitsValue(PlayStats.completeGame));
+        Assert.Contains("\"diffTotalLeve\":2", Prefs.GetString("gameSaveData"));
+        Assert.False(w.gm.isTimerRun);
+
+        var result = w.Result;
+        Assert.Equal(UILevelUp.E_PopUpType.Win, result.type);
+        var next = SpotWorld.ButtonIn(result, "next");
+        Assert.True(next.gameObject.activeInHierarchy);
+        Assert.False(SpotWorld.ButtonIn(result, "addTime").gameObject.activeInHierarchy);
+        Assert.False(SpotWorld.ButtonIn(result, "reset").gameObject.activeInHierarchy);
+        Assert.False(next.interactable);
+        w.Click(next); // too early: nothing happens
+        Assert.True(w.ResultOpen);
+        Assert.True(w.host.RunUntil(() => next.interactable, 3f));
+        Assert.Equal(1f / 3, result.fillImage.fillAmount, 3);
+
+        w.Click(next);
+        w.host.RunFor(0.2f);
+        Assert.False(w.ResultOpen);
+        Assert.Equal("关卡: 2", w.screen.levelText.text);
+        Assert.Equal("0/5", w.screen.progressText.text);
+        Assert.Equal(2, w.screen.dataList.level);
+        Assert.Equal(0, w.gm.DifferePos);
+        Assert.True(w.gm.isTimerRun);
+        Assert.Equal(Color.white, w.screen.timerText.color);
+        Assert.All(w.screen.starGrid.Children, s => Assert.True(s.GetChild(0).activeSelf));
+        Assert.Equal(new[] { "0", "1", "2", "3", "4" }, w.screen.top.transform.Children.Select(c => c.name));
+    }
+
+    [Fact]
+    public void Two_trails_landing_after_the_last_find_win_the_level_once()
+    {
+        var line = "default,1;rect,0,0,200,200,0,a,null;circle,60,60,80,b,null;rect,-400,-250,100,100,0,c,null;rect,400,-250,100,100,0,d,null;rect,400,250,100,100,0,e,null";
+        var w = SpotWorld.Start(SpotWorld.Content(line, line));
+        foreach (var (x, y) in new[] { (-400f, -250f), (400f, -250f), (400f, 250f) }) w.Find(w.IndexAt(x, y));
+        w.Tap(w.At(w.IndexAt(0, 0), true, 50, 50)); // the last two at once
+        Assert.True(w.host.RunUntil(() => w.ResultOpen, 3f));
+        w.host.RunFor(1f);
+        Assert.Equal(2, GameSave.Data.diffTotalLeve);
+        Assert.Equal(1, GameSave.Data.diffLevel);
+    }
+
+    [Fact]
+    public void Running_out_of_time_offers_more_time_on_the_same_level_with_the_finds_kept()
+    {
+        var w = SpotWorld.Start();
+        w.Find(0);
+        w.Find(1);
+        w.gm.gameTimeLeft = 11;
+        w.host.RunFor(1.1f);
+        Assert.Equal(Color.red, w.screen.timerText.color);
+        w.host.RunFor(11f);
+        Assert.True(w.ResultOpen);
+        var result = w.Result;
+        Assert.Equal(UILevelUp.E_PopUpType.Lose, result.type);
+        Assert.False(SpotWorld.ButtonIn(result, "next").gameObject.activeInHierarchy);
+        var addTime = SpotWorld.ButtonIn(result, "addTime");
+        Assert.True(w.host.RunUntil(() => addTime.interactable, 3f));
+        w.Click(addTime);
+        Assert.InRange(w.gm.gameTimeLeft, 59, 60); // a tick may pass while the button's blocker lifts
+        Assert.True(w.gm.isTimerRun);
+        Assert.Equal(2, w.gm.DifferePos);
+        Assert.Equal(2, w.store.top.str.Count);
+        Assert.Equal(1, GameSave.Data.diffTotalLeve);
+        w.Find(2);
+        Assert.Equal("3/5", w.screen.progressText.text);
+    }
+
+    [Fact]
+    public void Reset_after_a_loss_restarts_the_same_five_places_with_nothing_found()
+    {
+        var w = SpotWorld.Start();
+        var places = w.screen.dataList.data.Select(p => (p.x, p.y)).ToList();
+        w.Find(0);
+        w.gm.gameTimeLeft = 1;
+        w.host.RunFor(1.2f);
+        var reset = SpotWorld.ButtonIn(w.Result, "reset");
+        Assert.True(w.host.RunUntil(() => reset.interactable, 3f));
+        w.Click(reset);
+        Assert.False(w.ResultOpen);
+        Assert.InRange(w.gm.gameTimeLeft, 179, 180);
+        Assert.Equal(0, w.gm.DifferePos);
+        Assert.Empty(w.store.top.str);
+        Assert.Empty(w.store.curPosStr);
+        Assert.Equal("0/5", w.screen.progressText.text);
+        Assert.Equal(places, w.screen.dataList.data.Select(p => (p.x, p.y)).ToList());
+        Assert.False(w.HasFrame(true, 0));
+        w.Find(0);
+        Assert.Equal(1, w.gm.DifferePos);
+    }
+
+    [Fact]
+    public void The_win_bar_fills_a_third_per_win_in_a_row_and_starts_again_after_three()
+    {
+        var w = SpotWorld.Start();
+        var result = UIManager.Instance.OpenWindow<UILevelUp>();
+        float[] expected = { 1f / 3, 2f / 3, 1f, 1f / 3 };
+        foreach (var e in expected)
+        {
+            result.Init(UILevelUp.E_PopUpType.Win, ModeType.Differe, null);
+            Assert.Equal(e, result.fillImage.fillAmount, 3);
+        }
+        Assert.Equal(1, w.gm.diffPosHbLevel);
+    }
+
+    [Fact]
+    public void A_malformed_line_is_skipped_with_a_log_line_and_the_next_one_is_played()
+    {
+        using var log = new Logged();
+        var w = SpotWorld.Start(SpotWorld.Content("default,x;rect,1", "default,3;rect,0,0,10,10,0,a,null", SpotWorld.Line2));
+        Assert.Equal(2, GameSave.Data.diffLevel);
+        Assert.Equal(2, w.screen.dataList.level);
+        Assert.Equal(5, w.screen.top.transform.childCount);
+        Assert.Equal(2, log.Lines.Count(l => l.level == LogLevel.Warning && l.text.Contains("is malformed and is skipped")));
+    }
+
+    [Fact]
+    public void Reopening_the_game_continues_at_the_saved_level_with_coins_and_items()
+    {
+        var content = SpotWorld.Content(SpotWorld.Line1, SpotWorld.Line2);
+        var w = SpotWorld.Start(content);
+        GameSave.Data.gold = 777;
+        GameSave.Data.ItemGroup.AddItem(UIGame.HintItemId, 4);
+        for (int k = 0; k < 5; k++) w.Find(k);
+        var prefs = Prefs.Store;
+
+        var again = SpotWorld.Start(content, beforeLoad: () => Prefs.Store = prefs);
+        Assert.Equal("关卡: 2", again.screen.levelText.text);
+        Assert.Equal(2, again.screen.dataList.level);
+        Assert.Equal(777, GameSave.Data.gold);
+        Assert.Equal("4", again.screen.hintTxt.text);
+    }
+}
