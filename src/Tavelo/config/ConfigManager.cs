@@ -46,7 +46,7 @@ public class ConfigManager : SingletonBehaviour<ConfigManager>
 
         CsvHelper.onConvertFieldValue = OnConvertFieldValue;
 
-        var settings = LoadSettings(SettingsPath);
+        var settings = Guarded(() => LoadSettings(SettingsPath), SettingsPath);
         if (settings != null)
         {
             csvList = ResolveTables(settings.csvList);
@@ -84,7 +84,7 @@ public class ConfigManager : SingletonBehaviour<ConfigManager>
         foreach (var path in paths)
         {
             if (string.IsNullOrEmpty(path)) continue;
-            var asset = LoadTextResource(path);
+            var asset = Guarded(() => LoadTextResource(path), path);
             if (asset == null)
             {
                 Log.Error("ConfigManager: table resource " + path + " not found");
@@ -95,6 +95,20 @@ public class ConfigManager : SingletonBehaviour<ConfigManager>
             list.Add(asset);
         }
         return list;
+    }
+
+    // A resource that cannot be read counts as absent; start-up goes on with what it has.
+    static T Guarded<T>(Func<T> load, string path) where T : class
+    {
+        try
+        {
+            return load();
+        }
+        catch (Exception e)
+        {
+            Log.Error("ConfigManager: cannot read " + path + ": " + e.Message);
+            return null;
+        }
     }
 
     /// <summary>Turns cells into rule-language objects and items for the field types the mapper leaves open.</summary>

@@ -188,6 +188,9 @@ public class ConditionTests
     [InlineData("complete_game", "complete_game", "", ",", "1")]
     [InlineData("a>=b", "a", "", ">=", "b")]
     [InlineData("a >= 5", "a", "", ",", "1")]
+    [InlineData("e\u0301x,3", "e", "", ",", "1")]
+    [InlineData("a\u203Fb,3", "a", "", ",", "1")]
+    [InlineData("x٣,٣", "x٣", "", ",", "٣")]
     public void Condition_text_takes_as_much_of_the_grammar_as_follows_the_first_word(
         string text, string property, string extraId, string compare, string value)
     {

@@ -214,6 +214,19 @@ public class ConfigManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_resource_that_fails_to_read_counts_as_absent()
+    {
+        files["CSVPhoto"] = Photos;
+        settings = new ConfigManagerSettings { csvList = { "broken", "CSVPhoto" } };
+        var load = ConfigManager.LoadTextResource;
+        ConfigManager.LoadTextResource = path => path == "broken" ? throw new IOException("disk error") : load(path);
+        using var log = new LogCapture();
+        ConfigManager.Instance.Init();
+        Assert.Equal(2, ConfigManager.PhotoList.Count);
+        Assert.True(log.Has(LogLevel.Error, "ConfigManager: cannot read broken: disk error"));
+    }
+
+    [Fact]
     public void Tables_registered_earlier_are_kept_and_the_first_of_a_name_wins()
     {
         CsvHelper.Create("CSVSeries", "id,serie\r\n-\r\n1,early\r\n");

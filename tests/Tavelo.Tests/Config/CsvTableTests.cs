@@ -48,6 +48,21 @@ public class CsvTableTests
         Assert.Equal(shape, Shape(t));
     }
 
+    // The scanner reads 32 characters at a time: line breaks and quotes that straddle a block edge.
+    [Theory]
+    [InlineData(29)]
+    [InlineData(30)]
+    [InlineData(31)]
+    [InlineData(32)]
+    [InlineData(63)]
+    public void Block_edges_do_not_split_line_breaks_or_quotes(int pad)
+    {
+        string a = new('a', pad);
+        var t = Table(a + "\r\nb,\"c\"\"\r\n\"\r\n" + a + "\"d\"");
+        Assert.Equal(a + "/b|c\"\r\n/" + a + "d", Shape(t));
+        Assert.Equal(3, t.RowCount);
+    }
+
     [Fact]
     public void Rows_may_differ_in_length_and_each_has_at_least_one_cell()
     {
