@@ -249,6 +249,15 @@ public class ParserFuzzTests
     }
 
     [Fact]
+    public void Long_texts_parse_without_a_search_blow_up()
+    {
+        string words = new string('a', 200_000);
+        Assert.Equal("", new Command(words + "(").function);
+        Assert.Equal("", UpgradeProperty.ToProperty(words + ":{").property);
+        Assert.Equal(words, new Condition(words + ",1").property);
+    }
+
+    [Fact]
     public void Item_text_never_throws()
     {
         foreach (var text in Inputs(808))

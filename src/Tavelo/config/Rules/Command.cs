@@ -45,7 +45,9 @@ namespace Battle.Data
 
         public void FromString(string str)
         {
-            var match = RuleText.SafeMatch(s_Pattern, str);
+            // Without both parentheses there is no call; skipping the search keeps long plain texts cheap.
+            bool callable = str != null && str.IndexOf('(') >= 0 && str.IndexOf(')') >= 0;
+            var match = callable ? RuleText.SafeMatch(s_Pattern, str) : Match.Empty;
             if (!match.Success)
             {
                 function = string.Empty;

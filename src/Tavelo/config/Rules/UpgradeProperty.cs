@@ -40,7 +40,8 @@ namespace Battle.Data
         public void FromString(string str)
         {
             str ??= string.Empty;
-            var match = RuleText.SafeMatch(s_Pattern, str);
+            bool listed = str.Contains(":{", StringComparison.Ordinal) && str.IndexOf('}') >= 0;
+            var match = listed ? RuleText.SafeMatch(s_Pattern, str) : Match.Empty;
             if (!match.Success)
             {
                 property = string.Empty;
