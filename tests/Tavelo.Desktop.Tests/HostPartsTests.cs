@@ -74,3 +74,22 @@ public sealed class OptionsTests
         Assert.Null(Options.Parse(Array.Empty<string>(), out _).fullscreen);
     }
 }
+
+public sealed class LanguageOptionTests
+{
+    [Theory]
+    [InlineData("en", "English")]
+    [InlineData("zh", "ChineseSimplified")]
+    [InlineData("zh_CN", "ChineseSimplified")]
+    [InlineData("zh-TW", "ChineseTraditional")]
+    [InlineData("id", "Indonesian")]
+    [InlineData("ja", "Japanese")]
+    public void A_language_code_becomes_the_engines_language_name(string code, string name) =>
+        Assert.Equal(name, Services.LanguageName(code));
+
+    [Theory]
+    [InlineData("klingon")]
+    [InlineData("")]
+    [InlineData("--")]
+    public void A_code_that_is_no_language_is_refused(string code) => Assert.Null(Services.LanguageName(code));
+}

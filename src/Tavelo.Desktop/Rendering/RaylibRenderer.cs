@@ -14,7 +14,14 @@ namespace Tavelo.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
-    sealed class Handle { public Texture2D tex; public bool ok; }
+    sealed class Handle { public Texture2D tex; public bool ok; public Texture owner; public long bytes, lastFrame; }
+
+    /// <summary>Uploaded pictures beyond this many bytes make room by dropping those not drawn for a while.</summary>
+    public long textureBudget = 384L << 20;
+    const int UnusedFrames = 1800, SweepEvery = 300;
+    readonly List<Handle> uploaded = new();
+    long uploadedBytes, frameNumber;
+    public long UploadedBytes => uploadedBytes;
 
     public Letterbox box;
     public float dpiScale = 1f;
@@ -59,6 +66,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         box = new Letterbox(windowWidth, windowHeight);
         drawCalls = triangles = texts = 0;
+        if (++frameNumber % SweepEvery == 0 && uploadedBytes > textureBudget) Sweep();
         currentTexture = uint.MaxValue;
         clips.Clear();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -123,10 +131,35 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     Handle Resolve(Texture t)
     {
         if (t == null) return white;
-        if (t.backendHandle is Handle h) return h;
+        if (t.backendHandle is Handle h) { h.lastFrame = frameNumber; return h; }
         h = Upload(t);
         t.backendHandle = h;
+        if (h.ok && h != white)
+        {
+            h.owner = t; h.lastFrame = frameNumber;
+            h.bytes = 4L * h.tex.Width * h.tex.Height;
+            uploaded.Add(h);
+            uploadedBytes += h.bytes;
+        }
         return h;
+    }
+
+    // oldest first, until under budget; a dropped picture is uploaded again when next drawn
+    void Sweep()
+    {
+        uploaded.Sort((a, b) => a.lastFrame.CompareTo(b.lastFrame));
+        int dropped = 0; long freed = 0;
+        for (int i = 0; i < uploaded.Count && uploadedBytes > textureBudget; i++)
+        {
+            var h = uploaded[i];
+            if (frameNumber - h.lastFrame < UnusedFrames) break;
+            Raylib.UnloadTexture(h.tex);
+            h.owner.backendHandle = null;
+            uploadedBytes -= h.bytes; freed += h.bytes; dropped++;
+            uploaded[i] = null;
+        }
+        uploaded.RemoveAll(h => h == null);
+        if (dropped > 0) Log.Info($"render: dropped {dropped} unused textures ({freed >> 20} MB)");
     }
 
     Handle Upload(Texture t)
