@@ -58,6 +58,20 @@ public static class EventSystem
 
     static Node NodeOf<T>(Node from) where T : class, IEventHandler => (FindHandler<T>(from) as Component)?.node;
 
+    /// <summary>
+    /// Sends the event to every enabled handler on the nearest node that has one (a scroll view and a page view
+    /// on one node both hear the drag); returns that node or null.
+    /// </summary>
+    static Node Send<T>(Node from, PointerEventData e, Action<T, PointerEventData> call) where T : class, IEventHandler
+    {
+        var target = NodeOf<T>(from);
+        if (target == null) return null;
+        var comps = target.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T t && comps[i].enabledState && !comps[i].destroyed) call(t, e);
+        return target;
+    }
+
     internal static void Process()
     {
         if (!enabled) return;
@@ -76,8 +90,8 @@ public static class EventSystem
         if (Input.mouseScrollDelta != Vector2.Zero)
         {
             var hit = SceneRenderer.Raycast(Input.mousePosition);
-            var h = hit != null ? FindHandler<IScrollHandler>(hit.node) : null;
-            h?.OnScroll(new PointerEventData { position = Input.mousePosition, delta = Input.mouseScrollDelta });
+            if (hit != null && FindHandler<IScrollHandler>(hit.node) != null)
+                Send<IScrollHandler>(hit.node, new PointerEventData { position = Input.mousePosition, delta = Input.mouseScrollDelta }, static (h, ev) => h.OnScroll(ev));
         }
     }
 
@@ -93,10 +107,9 @@ public static class EventSystem
         e.eligibleForClick = true;
         e.pointerPress = null; e.pointerDrag = null;
         if (hit == null) return;
-        var down = FindHandler<IPointerDownHandler>(hit.node);
-        down?.OnPointerDown(e);
+        var down = Send<IPointerDownHandler>(hit.node, e, static (h, ev) => h.OnPointerDown(ev));
         // the click goes to the node that would take it, even when another took the press
-        e.pointerPress = NodeOf<IPointerClickHandler>(hit.node) ?? (down as Component)?.node;
+        e.pointerPress = NodeOf<IPointerClickHandler>(hit.node) ?? down;
         e.pointerDrag = NodeOf<IDragHandler>(hit.node);
     }
 
@@ -107,23 +120,23 @@ public static class EventSystem
         {
             e.dragging = true;
             e.eligibleForClick = false;
-            FindHandler<IBeginDragHandler>(e.pointerDrag)?.OnBeginDrag(e);
+            Send<IBeginDragHandler>(e.pointerDrag, e, static (h, ev) => h.OnBeginDrag(ev));
         }
-        if (e.dragging && e.delta != Vector2.Zero) FindHandler<IDragHandler>(e.pointerDrag)?.OnDrag(e);
+        if (e.dragging && e.delta != Vector2.Zero) Send<IDragHandler>(e.pointerDrag, e, static (h, ev) => h.OnDrag(ev));
     }
 
     static void Release(PointerEventData e)
     {
         var hit = SceneRenderer.Raycast(e.position);
         if (e.rawHit != null && !e.rawHit.IsDestroyed)
-            FindHandler<IPointerUpHandler>(e.rawHit.node)?.OnPointerUp(e);
+            Send<IPointerUpHandler>(e.rawHit.node, e, static (h, ev) => h.OnPointerUp(ev));
         if (e.eligibleForClick && e.pointerPress != null && !e.pointerPress.IsDestroyed && hit != null)
         {
             var clickNode = NodeOf<IPointerClickHandler>(hit.node);
-            if (clickNode == e.pointerPress) FindHandler<IPointerClickHandler>(clickNode)?.OnPointerClick(e);
+            if (clickNode == e.pointerPress) Send<IPointerClickHandler>(clickNode, e, static (h, ev) => h.OnPointerClick(ev));
         }
         if (e.dragging && e.pointerDrag != null && !e.pointerDrag.IsDestroyed)
-            FindHandler<IEndDragHandler>(e.pointerDrag)?.OnEndDrag(e);
+            Send<IEndDragHandler>(e.pointerDrag, e, static (h, ev) => h.OnEndDrag(ev));
         e.dragging = false;
         e.pointerPress = null; e.pointerDrag = null; e.rawHit = null;
     }

@@ -54,6 +54,23 @@ public class ButtonTests
         Assert.Equal(expected == 1, b.IsInteractable());
     }
 
+    sealed class PressProbe : Component, IPointerDownHandler
+    {
+        public int presses;
+        public void OnPointerDown(PointerEventData e) => presses++;
+    }
+
+    [Fact]
+    public void A_press_on_a_button_also_reaches_other_press_handlers_on_its_node()
+    {
+        var host = new HeadlessHost();
+        var (b, clicks) = CountingButton(Canvas(), "piece", 500, 500);
+        var probe = b.AddComponent<PressProbe>();
+        host.Step();
+        host.Tap(500, 500);
+        Assert.Equal((1, 1), (probe.presses, clicks()));
+    }
+
     [Theory]
     [InlineData(Selectable.Transition.ColorTint)]
     [InlineData(Selectable.Transition.Scale)]

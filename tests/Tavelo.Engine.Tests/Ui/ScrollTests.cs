@@ -97,6 +97,26 @@ public class ScrollTests
         Assert.Equal(expected, clicks());
     }
 
+    sealed class PageProbe : Component, IBeginDragHandler, IEndDragHandler
+    {
+        public readonly List<string> seen = new();
+        public void OnBeginDrag(PointerEventData e) => seen.Add("begin");
+        public void OnEndDrag(PointerEventData e) => seen.Add("end");
+    }
+
+    [Fact]
+    public void A_drag_reaches_every_handler_on_the_scroll_views_node()
+    {
+        var host = new HeadlessHost();
+        var s = View(false, 3000, out var content);
+        s.inertia = false;
+        var probe = s.AddComponent<PageProbe>();
+        host.Step();
+        host.Drag(new Vector2(700, 960), new Vector2(400, 960), steps: 3);
+        Assert.Equal(new[] { "begin", "end" }, probe.seen);
+        Assert.Equal(-300, content.anchoredPosition.X, 3); // the scroll view moved as well
+    }
+
     // ---------- recycling list ----------
     static RecycleList List(HeadlessHost host, bool vertical, int count, out Node content)
     {
