@@ -11,6 +11,8 @@ public sealed class Builder
     public readonly List<BuiltLevel> DefaultLevels = new();
     public readonly List<BuiltLevel> SeriesLevels = new();
 
+    public string PreviewDir;
+
     public Builder(SourceRoot src, string output, string sheet) { this.src = src; this.output = output; this.sheet = sheet; }
 
     public void Write(string rel, byte[] bytes)
@@ -48,6 +50,12 @@ public sealed class Builder
         Texts.Build(this);
         Credits.Build(this, output);
         if (!string.IsNullOrEmpty(sheet)) ContactSheet.Build(this, sheet);
+        if (!string.IsNullOrEmpty(PreviewDir))
+        {
+            Directory.CreateDirectory(PreviewDir);
+            Parallel.ForEach(DefaultLevels.Concat(SeriesLevels), lv =>
+                File.WriteAllBytes(Path.Combine(PreviewDir, lv.Key + ".png"), Codec.EncodePng(ContactSheet.Composite(lv).ScaleTo(520, 370))));
+        }
         long total = written.Values.Sum();
         Console.WriteLine($"wrote {written.Count} files, {total / 1024.0 / 1024.0:F1} MiB, in {sw.Elapsed.TotalSeconds:F1}s");
         return 0;

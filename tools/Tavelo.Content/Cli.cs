@@ -8,7 +8,7 @@ public static class Cli
             ? Path.Combine(env, "root")
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache", "tavelo-sources", "root");
         string output = "content", sheet = Path.Combine("docs", "contact-sheet.png");
-        string command = "build";
+        string command = "build", preview = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -16,6 +16,7 @@ public static class Cli
                 case "--sources" when i + 1 < args.Length: sources = args[++i]; break;
                 case "--out" when i + 1 < args.Length: output = args[++i]; break;
                 case "--sheet" when i + 1 < args.Length: sheet = args[++i]; break;
+                case "--preview" when i + 1 < args.Length: preview = args[++i]; break;
                 case "-h" or "--help": PrintHelp(); return 0;
                 case "build" or "survey" or "clipart": command = args[i]; break;
                 default: Console.Error.WriteLine($"unknown argument: {args[i]}"); PrintHelp(); return 2;
@@ -31,7 +32,7 @@ public static class Cli
         {
             case "survey": Survey.Photos(src, "/tmp/tavelo-survey.png"); return 0;
             case "clipart": Survey.Clipart(src, "/tmp/tavelo-clipart"); return 0;
-            default: return new Builder(src, output, sheet).Run();
+            default: return new Builder(src, output, sheet) { PreviewDir = preview }.Run();
         }
     }
 
@@ -41,6 +42,7 @@ public static class Cli
         Console.WriteLine("  --sources DIR  unpacked source packages (default ~/.cache/tavelo-sources/root, or $TAVELO_SOURCES/root)");
         Console.WriteLine("  --out DIR      resource root to write (default content)");
         Console.WriteLine("  --sheet FILE   contact sheet to write (default docs/contact-sheet.png)");
+        Console.WriteLine("  --preview DIR  also write every level with its places outlined to DIR (for review)");
         Console.WriteLine("  survey|clipart preview montages of the source photos / clip-art under /tmp");
     }
 }

@@ -67,6 +67,15 @@ public static class Clipart
 
     static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Img>> cache = new();
 
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> usable = new();
+
+    /// <summary>Whether the file loads and has a transparent backdrop; a refused file is logged once.</summary>
+    public static bool Usable(SourceRoot src, string rel) => usable.GetOrAdd(rel, r =>
+    {
+        try { Load(src, r); return true; }
+        catch (Exception ex) { Console.Error.WriteLine($"clip-art {r} not used: {ex.Message}"); return false; }
+    });
+
     /// <summary>The clip-art picture trimmed to its visible pixels.</summary>
     public static Img Load(SourceRoot src, string rel)
     {
@@ -82,6 +91,9 @@ public static class Clipart
             for (int x = 0; x < raw.W; x++)
                 if (raw.Px[raw.Index(x, y) + 3] > 16) { x0 = Math.Min(x0, x); y0 = Math.Min(y0, y); x1 = Math.Max(x1, x); y1 = Math.Max(y1, y); }
         img = x1 < 0 ? raw : raw.Crop(x0, y0, x1 - x0 + 1, y1 - y0 + 1);
+        // A picture drawn on its own opaque backdrop would paste as a box; such files are not used.
+        int opaqueCorners = new[] { (0, 0), (img.W - 1, 0), (0, img.H - 1), (img.W - 1, img.H - 1) }.Count(c => img.Px[img.Index(c.Item1, c.Item2) + 3] > 200);
+        if (opaqueCorners >= 3) throw new InvalidDataException("clip-art has an opaque backdrop");
         return img;
     }
 }

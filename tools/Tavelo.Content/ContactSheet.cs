@@ -8,7 +8,8 @@ public static class ContactSheet
 {
     public static void Build(Builder b, string path)
     {
-        var picks = b.DefaultLevels.Where((_, i) => i % 4 == 0).Take(10).ToList();
+        // Spread over the list and over the piece counts (6-9 cycle with the index).
+        var picks = Enumerable.Range(0, 10).Select(k => k * 4 + k % 4).Where(i => i < b.DefaultLevels.Count).Select(i => b.DefaultLevels[i]).ToList();
         const int tw = 416, th = 296, gap = 12, label = 22;
         int cols = 2;
         int cellW = tw * 2 + gap, cellH = th + label + gap;

@@ -45,7 +45,7 @@ public sealed class LevelGen
 {
     public const int PW = 1040, PH = 740;
     public const int Margin = 10, Gap = 16;
-    public const double MinMad = 12, MaxEditMad = 45, MaxRecolourMad = 32;
+    public const double MinMad = 12, MaxEditMad = 45, MaxRecolourMad = 28;
 
     readonly SourceRoot src;
     readonly Img photo;
@@ -65,7 +65,9 @@ public sealed class LevelGen
         int objects = count >= 9 ? 4 : 3;
         var kinds = new List<string>();
         for (int i = 0; i < objects; i++) kinds.Add("object");
-        string[] edits = { "recolour", "mirror", "remove", "move" };
+        // One recolour at most: colour changes on texture read as stains, so shape edits carry the rest.
+        string[] edits = { "mirror", "remove", "move" };
+        kinds.Add("recolour");
         int e0 = rng.Range(0, edits.Length);
         for (int i = 0; kinds.Count < count; i++) kinds.Add(edits[(e0 + i) % edits.Length]);
         Shuffle(kinds);
@@ -96,6 +98,9 @@ public sealed class LevelGen
             var p = kind == "object" ? MakeObject(shape) : MakeEdit(kind, shape);
             if (p == null || !Fits(p)) continue;
             if (kind != "object" && !EditOk(p)) continue;
+            // Objects go where the photo is calm (table, ground, sky), not over eyes, faces or busy detail,
+            // so they look set down rather than stuck on; late attempts take any free spot.
+            if (kind == "object" && a < attempts * 2 / 3 && Detail(p.Left, p.Top, p.PatchW, p.PatchH) > 9) continue;
             p.Mad = Mad(p);
             if (p.Mad < MinMad) continue;
             if (kind != "object" && p.Mad > (kind == "recolour" ? MaxRecolourMad : MaxEditMad)) continue;
@@ -127,11 +132,11 @@ public sealed class LevelGen
 
     Place MakeObject(Shape shape)
     {
-        var fresh = pool.Where(f => !usedArt.Contains(f)).ToList();
-        string file = rng.Pick(fresh.Count > 0 ? fresh : pool.ToList());
-        Img art;
-        try { art = Clipart.Load(src, file); }
-        catch (Exception ex) { Console.Error.WriteLine($"warning: clip-art {file} unreadable ({ex.Message})"); usedArt.Add(file); return null; }
+        var ok = pool.Where(f => Clipart.Usable(src, f)).ToList();
+        if (ok.Count == 0) return null;
+        var fresh = ok.Where(f => !usedArt.Contains(f)).ToList();
+        string file = rng.Pick(fresh.Count > 0 ? fresh : ok);
+        var art = Clipart.Load(src, file);
         int side = rng.Range(64, 140);
         double s = (double)side / Math.Max(art.W, art.H);
         int ow = Math.Max(24, (int)Math.Round(art.W * s)), oh = Math.Max(24, (int)Math.Round(art.H * s));
@@ -187,7 +192,10 @@ public sealed class LevelGen
         {
             case "recolour":
             {
-                double shift = rng.Range(0.1, 0.22) * (rng.Chance(0.5) ? 1 : -1);
+                double shift = rng.Range(0.08, 0.16) * (rng.Chance(0.5) ? 1 : -1);
+                // Reds and oranges only turn towards yellow: turned the other way they become an unnatural magenta.
+                double domHue = DominantHue(L, T, w, h);
+                if (domHue < 0.12 || domHue > 0.9) shift = Math.Abs(shift) * 0.7;
                 p.Detail = $"hue {shift:+0.00;-0.00}";
                 edited = (x, y) =>
                 {
@@ -195,7 +203,9 @@ public sealed class LevelGen
                     ColorMath.RgbToHsv(r / 255, g / 255, b / 255, out var hh, out var ss, out var vv);
                     // Only coloured pixels turn; greys, whites and skin-like tones stay, so the change reads as paint.
                     double k = Math.Clamp((ss - 0.3) / 0.25, 0, 1);
-                    ColorMath.HsvToRgb(hh + shift * k, Math.Min(1, ss * (1 + 0.1 * k)), vv, out r, out g, out b);
+                    if (hh < 0.13 && ss < 0.7 && vv > 0.3) k = 0;          // skin and wood tones
+                    else if (hh > 0.52 && hh < 0.7) k *= 0.3;               // sky and water
+                    ColorMath.HsvToRgb(hh + shift * k, Math.Min(1, ss * (1 + 0.25 * k)), Math.Min(1, vv * (1 + 0.08 * k)), out r, out g, out b);
                     return (r * 255, g * 255, b * 255);
                 };
                 break;
@@ -242,7 +252,7 @@ public sealed class LevelGen
         // An edit on a flat area (sky, wall) changes nothing a player could find; ask for some structure.
         // Gradients alone (bokeh, sky) make an edit look like a smudge, so local detail is measured, not spread.
         if (Detail(p.Left, p.Top, p.PatchW, p.PatchH) < 7) return false;
-        if (p.Kind == "recolour") return MeanSaturation(p.Left, p.Top, p.PatchW, p.PatchH) > 0.22;
+        if (p.Kind == "recolour") return Detail(p.Left, p.Top, p.PatchW, p.PatchH) >= 10 && MeanSaturation(p.Left, p.Top, p.PatchW, p.PatchH) > 0.22;
         return true;
     }
 
@@ -336,6 +346,21 @@ public sealed class LevelGen
                 s += Math.Abs(photo.Luma(x + 1, y) - v) + Math.Abs(photo.Luma(x, y + 1) - v); n++;
             }
         return n == 0 ? 0 : s / n;
+    }
+
+    /// <summary>Hue (0..1) of the coloured pixels, as a saturation-weighted circular mean.</summary>
+    double DominantHue(int l, int t, int w, int h)
+    {
+        double sx = 0, sy = 0;
+        for (int y = t; y < t + h; y += 3)
+            for (int x = l; x < l + w; x += 3)
+            {
+                var (r, g, b) = At(x, y);
+                ColorMath.RgbToHsv(r / 255, g / 255, b / 255, out var hh, out var ss, out _);
+                sx += ss * Math.Cos(2 * Math.PI * hh); sy += ss * Math.Sin(2 * Math.PI * hh);
+            }
+        double a = Math.Atan2(sy, sx) / (2 * Math.PI);
+        return a < 0 ? a + 1 : a;
     }
 
     double MeanSaturation(int l, int t, int w, int h)
