@@ -101,3 +101,28 @@ public sealed class LayoutCacheTests
         Assert.True(wrapped[^1].top > wrapped[0].top, "the narrow box did not wrap the text");
     }
 }
+
+public sealed class MixedSizeLayoutTests
+{
+    [Fact]
+    public void Characters_of_different_sizes_share_a_baseline()
+    {
+        var layout = new TextLayout((cp, size) => size * 0.5f, ascent: 0.8f);
+        layout.Layout("a<size=40>B</size>c", Color.white, 20, true, 500, 100, TextAnchor.UpperLeft, wrap: true, truncate: false, 1f);
+        var g = layout.glyphs;
+        Assert.Equal(40f, g[1].size);
+        float Baseline(PlacedGlyph p) => p.top + 0.8f * p.size;
+        Assert.Equal(Baseline(g[0]), Baseline(g[1]), 3);
+        Assert.Equal(Baseline(g[0]), Baseline(g[2]), 3);
+        Assert.Equal(40 * TextLayout.LineFactor, layout.height, 3); // the big letter sets the line height
+    }
+
+    [Fact]
+    public void A_line_spacing_of_zero_stacks_lines_without_failing()
+    {
+        var layout = new TextLayout((cp, size) => size * 0.5f);
+        layout.Layout("one\ntwo", Color.white, 20, false, 500, 100, TextAnchor.UpperLeft, wrap: true, truncate: false, 0f);
+        Assert.All(layout.glyphs, p => Assert.True(float.IsFinite(p.top)));
+        Assert.Equal(0f, layout.height);
+    }
+}

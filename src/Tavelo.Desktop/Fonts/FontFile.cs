@@ -53,6 +53,9 @@ public sealed class FontFile
         }
     }
 
+    /// <summary>Ascent as a share of the pixel height (ascent minus descent).</summary>
+    public float AscentShare => ascent / (float)Math.Max(1, ascent - descent);
+
     /// <summary>Pixels per font unit for a line of the given pixel height.</summary>
     public float Scale(float pixelHeight) => pixelHeight / Math.Max(1, ascent - descent);
 

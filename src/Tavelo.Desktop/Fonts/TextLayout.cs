@@ -23,15 +23,18 @@ public sealed class TextLayout
     public const float LineFactor = 1.2f;
 
     public readonly List<PlacedGlyph> glyphs = new(256);
-    public readonly List<(int start, int end, float width, float height)> lines = new();
+    public readonly List<(int start, int end, float width, float height, float size)> lines = new();
     public float height, usedSize;
 
     readonly List<TextRun> runs = new();
     readonly List<(int cp, int run)> chars = new(256);
     readonly Func<int, float, float> advance;
 
+    readonly float ascent;
+
     /// <param name="advance">Advance of a character at a font size, in the same units.</param>
-    public TextLayout(Func<int, float, float> advance) { this.advance = advance; }
+    /// <param name="ascent">The font's ascent as a share of its pixel height: where the baseline sits in a glyph's box.</param>
+    public TextLayout(Func<int, float, float> advance, float ascent = 0.8f) { this.advance = advance; this.ascent = ascent; }
 
     public void Layout(Text text)
     {
@@ -146,7 +149,9 @@ public sealed class TextLayout
             {
                 var pg = glyphs[g];
                 pg.x += dx;
-                pg.top = lineTop + (l.height - pg.size * LineFactor * lineSpacing) / 2 + pg.size * (LineFactor - 1) / 2 * lineSpacing;
+                // characters of every size share the line's baseline
+                float baseline = lineTop + l.size * (LineFactor - 1) / 2 * lineSpacing + ascent * l.size;
+                pg.top = baseline - ascent * pg.size;
                 glyphs[g] = pg;
             }
             lineTop += l.height;
@@ -161,7 +166,7 @@ public sealed class TextLayout
         if (last > start) { var g = glyphs[last - 1]; w = g.x + advance(g.codepoint, g.size); }
         float size = lineSize > 0 ? lineSize : fontSize;
         float h = size * LineFactor * lineSpacing;
-        lines.Add((start, end, w, h));
+        lines.Add((start, end, w, h, size));
         y += h;
         lineSize = 0;
     }
