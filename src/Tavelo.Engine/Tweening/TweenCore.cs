@@ -207,8 +207,8 @@ internal sealed partial class TweenCore
         {
             case Motion.Lerp:
             {
-                // exact ends: a colour or position must land on the value asked for
-                var v = e >= 1f ? to : e <= 0f ? from : from + change * e;
+                // exact ends at the ends of time; in between, Back and Elastic eases may overshoot
+                var v = t >= 1f ? to : t <= 0f ? from : from + change * e;
                 if (loopType == LoopType.Incremental) v += change * loop;
                 Write(v);
                 break;

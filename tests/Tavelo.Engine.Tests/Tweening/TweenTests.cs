@@ -415,3 +415,28 @@ public class TweenTests
         Assert.Equal(0, calls);
     }
 }
+
+[Collection("engine")]
+public class OvershootTests
+{
+    [Theory]
+    [InlineData(Ease.OutBack, true)]
+    [InlineData(Ease.InBack, false)]
+    public void Back_eases_leave_the_range_between_the_ends(Ease ease, bool overshootsEnd)
+    {
+        var host = new HeadlessHost();
+        var n = Node.Create("n");
+        n.localScale = Vector3.Zero;
+        Tweens.Scale(n, 1f, 1f).SetEase(ease);
+        float min = float.MaxValue, max = float.MinValue;
+        for (int i = 0; i < 70; i++)
+        {
+            host.Step();
+            min = MathF.Min(min, n.localScale.X);
+            max = MathF.Max(max, n.localScale.X);
+        }
+        if (overshootsEnd) Assert.True(max > 1.05f, $"max {max}");
+        else Assert.True(min < -0.05f, $"min {min}");
+        Assert.Equal(1f, n.localScale.X, 4);
+    }
+}
