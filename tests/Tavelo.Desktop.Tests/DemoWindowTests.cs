@@ -175,8 +175,8 @@ public sealed class DemoWindowTests
         game.Key("F12");
         game.WaitForLog(@"screenshot: saved .*\(1280x2000;");
         // the canvas scales to 1125 x 2000 between bars of 77 pixels; a tap still finds the button
-        var box = (scale: 2000f / 1920f, ox: (1280 - 1080 * 2000f / 1920f) / 2);
-        game.Tap((int)(box.ox + 540 * box.scale), (int)((1920 - 520) * box.scale));
+        Assert.Equal((1280, 2000), game.WindowSize());
+        game.TapCanvas(540, 520);
         game.WaitForLog(@"demo: button tapped \(1\)");
         game.Key("F11");
         game.WaitForLog(@"window: windowed");

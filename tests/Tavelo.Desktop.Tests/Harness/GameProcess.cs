@@ -120,6 +120,32 @@ public sealed class GameProcess : IDisposable
         Run("mousedown", "1"); Thread.Sleep(50); Run("mouseup", "1");
     }
 
+    /// <summary>The window's inner size, as the X server reports it.</summary>
+    public (int width, int height) WindowSize()
+    {
+        var (code, text) = XDoTool("getwindowgeometry", "--shell", Window);
+        Assert.True(code == 0, "xdotool getwindowgeometry failed: " + text);
+        int w = 0, h = 0;
+        foreach (var line in text.Split('\n'))
+        {
+            if (line.StartsWith("WIDTH=")) w = int.Parse(line[6..]);
+            if (line.StartsWith("HEIGHT=")) h = int.Parse(line[7..]);
+        }
+        return (w, h);
+    }
+
+    /// <summary>A point of the 1080 x 1920 canvas (y up) in window pixels, letter-boxed as the game draws it.</summary>
+    public (int x, int y) CanvasToWindow(float cx, float cy)
+    {
+        var (w, h) = WindowSize();
+        float scale = MathF.Min(w / 1080f, h / 1920f);
+        float ox = (w - 1080 * scale) / 2, oy = (h - 1920 * scale) / 2;
+        return ((int)MathF.Round(ox + cx * scale), (int)MathF.Round(oy + (1920 - cy) * scale));
+    }
+
+    /// <summary>A tap at a canvas point, wherever the canvas sits in the window.</summary>
+    public void TapCanvas(float cx, float cy) { var (x, y) = CanvasToWindow(cx, cy); Tap(x, y); }
+
     public void MoveTo(int x, int y) => Run("mousemove", "--window", Window, x.ToString(), y.ToString());
     public void MouseDown() => Run("mousedown", "1");
     public void MouseUp() => Run("mouseup", "1");
