@@ -118,7 +118,7 @@ public class ScrollTests
     }
 
     // ---------- recycling list ----------
-    static RecycleList List(HeadlessHost host, bool vertical, int count, out Node content)
+    static RecycleList List(HeadlessHost host, bool vertical, int count, out Node content, Action<RecycleList> setup = null)
     {
         var s = View(vertical, 0, out content);
         s.inertia = false;
@@ -131,6 +131,7 @@ public class ScrollTests
         list.cellSize = new Vector2(100, 100);
         list.onFillRow = (row, i) => row.GetComponentInChildren<Text>().text = i.ToString();
         list.totalCount = count;
+        setup?.Invoke(list);
         host.Step();
         list.RefillCells();
         return list;
@@ -176,6 +177,38 @@ public class ScrollTests
         host.RunFor(3f);
         Assert.Equal(0, content.anchoredPosition.Y, 3);
         Assert.Equal("0", Shown(content).First());
+    }
+
+    sealed class Cell : Component, IRecycleCell
+    {
+        public object item;
+        public void ScrollCellContent(object data) => item = data;
+    }
+
+    [Fact]
+    public void Rows_with_a_cell_component_receive_their_data_item()
+    {
+        var host = new HeadlessHost();
+        var list = List(host, true, 3, out _, l =>
+        {
+            l.template.AddComponent<Cell>();
+            l.onFillRow = null;
+            l.objectsToFill = new object[] { "a", "b" }; // shorter than the count: the last row gets its index
+        });
+        Assert.Equal(new object[] { "a", "b", 2 }, Enumerable.Range(0, 3).Select(i => list.RowOf(i).GetComponent<Cell>().item));
+    }
+
+    [Fact]
+    public void A_copied_list_manages_its_own_copied_rows()
+    {
+        var host = new HeadlessHost();
+        var list = List(host, true, 20, out _);
+        var copy = Component.Instantiate(list);
+        copy.onFillRow = (row, i) => row.GetComponentInChildren<Text>().text = "copy " + i;
+        copy.RefreshCells();
+        Assert.Equal("copy 0", copy.RowOf(0).GetComponentInChildren<Text>().text);
+        Assert.True(copy.RowOf(0).IsChildOf(copy.Node));
+        Assert.Equal("0", list.RowOf(0).GetComponentInChildren<Text>().text);
     }
 
     [Fact]

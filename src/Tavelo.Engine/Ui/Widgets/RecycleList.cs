@@ -25,8 +25,9 @@ public sealed class RecycleList : Component
     /// <summary>Optional data items handed to rows' <see cref="IRecycleCell"/> components.</summary>
     public object[] objectsToFill;
 
-    struct Row { public int index; public Node node; }
-    readonly List<Row> rows = new();
+    // parallel lists rather than a struct list, so a copied list points at its copied rows
+    readonly List<Node> rows = new();
+    readonly List<int> rowIndex = new();
     readonly List<Node> spare = new();
     ScrollRect scroll;
     int _count;
@@ -109,8 +110,8 @@ public sealed class RecycleList : Component
         Layout();
         for (int i = rows.Count - 1; i >= 0; i--)
         {
-            if (rows[i].index < _count) Fill(rows[i].node, rows[i].index);
-            else { Release(rows[i].node); rows.RemoveAt(i); }
+            if (rowIndex[i] < _count) Fill(rows[i], rowIndex[i]);
+            else { Release(rows[i]); rows.RemoveAt(i); rowIndex.RemoveAt(i); }
         }
         UpdateRows();
     }
@@ -166,19 +167,20 @@ public sealed class RecycleList : Component
         int kept = 0;
         for (int i = 0; i < rows.Count; i++)
         {
-            var r = rows[i];
-            if (r.index < first || r.index > last || r.node.IsDestroyed) { if (!r.node.IsDestroyed) spare.Add(r.node); }
-            else rows[kept++] = r;
+            var n = rows[i]; int idx = rowIndex[i];
+            if (idx < first || idx > last || n.IsDestroyed) { if (!n.IsDestroyed) spare.Add(n); }
+            else { rows[kept] = n; rowIndex[kept] = idx; kept++; }
         }
         rows.RemoveRange(kept, rows.Count - kept);
+        rowIndex.RemoveRange(kept, rowIndex.Count - kept);
         for (int idx = first; idx <= last; idx++)
         {
             bool have = false;
-            for (int i = 0; i < rows.Count; i++) if (rows[i].index == idx) { have = true; break; }
+            for (int i = 0; i < rowIndex.Count; i++) if (rowIndex[i] == idx) { have = true; break; }
             if (have) continue;
             var n = Take();
             Place(n, idx);
-            rows.Add(new Row { index = idx, node = n });
+            rows.Add(n); rowIndex.Add(idx);
             Fill(n, idx);
         }
         for (int i = 0; i < spare.Count; i++) if (spare[i].activeSelf) spare[i].SetActive(false);
@@ -241,14 +243,14 @@ public sealed class RecycleList : Component
 
     void ReleaseAll()
     {
-        for (int i = 0; i < rows.Count; i++) Release(rows[i].node);
-        rows.Clear();
+        for (int i = 0; i < rows.Count; i++) Release(rows[i]);
+        rows.Clear(); rowIndex.Clear();
     }
 
     /// <summary>The row showing a cell, or null when it is out of sight.</summary>
     public Node RowOf(int index)
     {
-        for (int i = 0; i < rows.Count; i++) if (rows[i].index == index) return rows[i].node;
+        for (int i = 0; i < rows.Count; i++) if (rowIndex[i] == index) return rows[i];
         return null;
     }
 }
