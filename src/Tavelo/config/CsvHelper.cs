@@ -44,6 +44,9 @@ namespace TovUtils.EasyCSV
 
         public static void Clear() => tableDict.Clear();
 
+        /// <summary>Forgets one table; true when it was registered.</summary>
+        public static bool Remove(string csvName) => csvName != null && tableDict.Remove(csvName);
+
         // ---- rows to records ----
 
         static FieldInfo[] FieldsOf(Type type) =>

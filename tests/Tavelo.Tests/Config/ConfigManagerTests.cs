@@ -147,6 +147,12 @@ public class ItemSlotTextTests
 [Collection(nameof(ProcessStateCollection))]
 public class ConfigManagerTests : IDisposable
 {
+    // Only the configuration tables: other parts keep their own tables in the same registry.
+    internal static void ForgetConfigTables()
+    {
+        foreach (var name in new[] { "CSVPhoto", "CSVSeries", "CSVQuest" }) CsvHelper.Remove(name);
+    }
+
     readonly Func<string, TextAsset> savedText = ConfigManager.LoadTextResource;
     readonly Func<string, ConfigManagerSettings> savedSettings = ConfigManager.LoadSettings;
     readonly Dictionary<string, string> files = new();
@@ -154,7 +160,7 @@ public class ConfigManagerTests : IDisposable
 
     public ConfigManagerTests()
     {
-        CsvHelper.Clear();
+        ForgetConfigTables();
         ConfigManager.ResetForTests();
         ConfigManager.LoadTextResource = path => files.TryGetValue(path, out var text) ? new TextAsset(Path.GetFileName(path), text) : null;
         ConfigManager.LoadSettings = _ => settings;
@@ -165,7 +171,7 @@ public class ConfigManagerTests : IDisposable
         ConfigManager.LoadTextResource = savedText;
         ConfigManager.LoadSettings = savedSettings;
         ConfigManager.ResetForTests();
-        CsvHelper.Clear();
+        ForgetConfigTables();
     }
 
     const string Photos = "id,rare,type,name,photo,priceType,priceCount\r\nint,int,SerieType,string,string,string,int\r\n1,2,fruit,Fruit,cover1,gold,100\r\n2,3,Scenery,Land,cover2,,0\r\n";
@@ -195,7 +201,7 @@ public class ConfigManagerTests : IDisposable
         Assert.Equal(3, ConfigManager.Instance.csvList.Count);
 
         files["CSVPhoto"] = "id\r\n-\r\n77\r\n";
-        CsvHelper.Clear();
+        ForgetConfigTables();
         ConfigManager.Instance.Init();
         Assert.Equal(new[] { 1, 2 }, ConfigManager.PhotoList.Select(p => p.id));
     }
@@ -251,7 +257,7 @@ public class ConfigManagerTests : IDisposable
         Assert.True(log.HasContaining(LogLevel.Warning, "config/config_settings"));
 
         ConfigManager.ResetForTests();
-        CsvHelper.Clear();
+        ForgetConfigTables();
         manager.csvList = null;
         manager.Init();
         Assert.Empty(ConfigManager.PhotoList);
@@ -263,6 +269,8 @@ public class ConfigManagerTests : IDisposable
 [Collection(nameof(ProcessStateCollection))]
 public class ShippedConfigTests : IDisposable
 {
+    static void ForgetConfigTables() => ConfigManagerTests.ForgetConfigTables();
+
     readonly Func<string, TextAsset> savedText = ConfigManager.LoadTextResource;
     readonly Func<string, ConfigManagerSettings> savedSettings = ConfigManager.LoadSettings;
 
@@ -281,7 +289,7 @@ public class ShippedConfigTests : IDisposable
         ConfigManager.LoadTextResource = savedText;
         ConfigManager.LoadSettings = savedSettings;
         ConfigManager.ResetForTests();
-        CsvHelper.Clear();
+        ForgetConfigTables();
     }
 
     [Fact]
@@ -300,7 +308,7 @@ public class ShippedConfigTests : IDisposable
             var file = new[] { ".csv", ".txt" }.Select(ext => Path.Combine(root, path + ext)).FirstOrDefault(File.Exists);
             return file == null ? null : new TextAsset(Path.GetFileName(path), File.ReadAllText(file));
         };
-        CsvHelper.Clear();
+        ForgetConfigTables();
         ConfigManager.ResetForTests();
         using var log = new LogCapture();
 

@@ -59,6 +59,9 @@ public class CsvHelperTests
         var second = CsvHelper.Create(name, "id,name\n-\n6,fig\n");
         Assert.Same(second, CsvHelper.Get(name));
         Assert.Equal("fig", CsvHelper.ConvertToDictionary<Fruit>(name)["6"].name);
+        Assert.True(CsvHelper.Remove(name));
+        Assert.False(CsvHelper.Contains(name));
+        Assert.False(CsvHelper.Remove(name));
         Assert.Null(CsvHelper.Get("missing_" + name));
         Assert.False(CsvHelper.Contains(null));
         Assert.Empty(CsvHelper.ConvertToList<Fruit>("missing_" + name));
