@@ -15,10 +15,15 @@ asound_package() {
   if apt-cache show libasound2t64 >/dev/null 2>&1; then echo libasound2t64; else echo libasound2; fi
 }
 
-# Prints the packages among "lib:pkg" pairs and plain commands ("cmd=pkg") that are missing.
+# Prints the packages that are missing among "lib:pkg" (a shared library), "cmd=pkg" (a command)
+# and "/path:pkg" (a file or folder).
 missing_packages() {
   local entry lib pkg out=()
   for entry in "$@"; do
+    if [[ $entry == /* ]]; then
+      [[ -e ${entry%%:*} ]] || out+=("${entry#*:}")
+      continue
+    fi
     if [[ $entry == *=* ]]; then
       command -v "${entry%%=*}" >/dev/null 2>&1 || out+=("${entry#*=}")
       continue
@@ -37,14 +42,14 @@ ensure_packages() {
   missing=$(missing_packages "$@")
   [[ -z $missing ]] && return 0
   if [[ $(id -u) -eq 0 ]] && command -v apt-get >/dev/null; then
-    echo "Installing: $(echo $missing | sed "s/@asound/libasound2/")" >&2
     apt-get update -qq >&2
-    missing=$(echo "$missing" | sed "s/@asound/$(asound_package)/")
+    missing=$(echo $missing | sed "s/@asound/$(asound_package)/")
+    echo "Installing: $missing" >&2
     DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends $missing >&2
   else
-    missing=$(echo "$missing" | sed "s/@asound/$(asound_package)/")
+    missing=$(echo $missing | sed "s/@asound/$(asound_package)/")
     echo "Tavelo needs a few system packages. Run once:" >&2
-    echo "  sudo apt-get install -y $(echo $missing)" >&2
+    echo "  sudo apt-get install -y $missing" >&2
     return 1
   fi
 }

@@ -6,7 +6,9 @@ set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")"
 source ./run.sh
 
-ensure_packages "${TAVELO_RUNTIME_LIBS[@]}" "xvfb-run=xvfb" "Xvfb=xvfb" "xauth=xauth" "xdotool=xdotool"
+# the X server's default font lives in xfonts-base
+ensure_packages "${TAVELO_RUNTIME_LIBS[@]}" "xvfb-run=xvfb" "Xvfb=xvfb" "xauth=xauth" "xdotool=xdotool" \
+  "/usr/share/fonts/X11/misc/fonts.dir:xfonts-base"
 
 export TAVELO_ARTIFACTS="${TAVELO_ARTIFACTS:-$PWD/artifacts}"
 mkdir -p "$TAVELO_ARTIFACTS"
