@@ -52,7 +52,12 @@ public class GameManager : Component
         if (!hasInited)
         {
             hasInited = true;
-            if (useGameSave) GameSave.Load();
+            if (useGameSave)
+            {
+                GameSave.Load();
+                // statistics feed quest conditions across restarts; without this they restart empty each run
+                GameStats.Load();
+            }
         }
         if (_camera != null) saveStartPos = _camera.localPosition;
     }
