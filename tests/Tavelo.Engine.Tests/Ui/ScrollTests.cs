@@ -40,6 +40,23 @@ public class ScrollTests
     }
 
     [Fact]
+    public void An_elastic_view_follows_past_its_edge_less_than_the_finger_and_springs_back()
+    {
+        var host = new HeadlessHost();
+        var s = View(true, 1200, out var content);
+        s.movementType = ScrollRect.MovementType.Elastic;
+        host.Step();
+        host.Press(new Vector2(540, 1000));
+        host.Move(new Vector2(540, 900));
+        host.Move(new Vector2(540, 800)); // 200 down past the top
+        float stretched = content.anchoredPosition.Y;
+        Assert.InRange(stretched, -199f, -20f);
+        host.Release(new Vector2(540, 800));
+        host.RunFor(1f);
+        Assert.Equal(0, content.anchoredPosition.Y, 1);
+    }
+
+    [Fact]
     public void A_flick_glides_on_after_release_slows_down_and_stops_at_the_end()
     {
         var host = new HeadlessHost();
