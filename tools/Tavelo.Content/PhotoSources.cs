@@ -44,9 +44,8 @@ public static class PhotoSources
         new("coffee", SK + "coffee.png", "Rachel Michetti", "CC0-1.0", "python3-skimage"),
         new("chelsea", SK + "chelsea.png", "Stefan van der Walt", "CC0-1.0", "python3-skimage"),
         new("rocket", SK + "rocket.jpg", "SpaceX", "CC0-1.0", "python3-skimage"),
-        new("motorcycle", SK + "motorcycle_left.png", "Middlebury stereo data set", "Public domain", "python3-skimage"),
-        new("china", SL + "china.jpg", "Wikipedia user Vasile Cotovanu (via scikit-learn)", "CC-BY-2.0", "python3-sklearn"),
-        new("flower", SL + "flower.jpg", "Wikipedia user Wkehoe (via scikit-learn)", "CC-BY-2.0", "python3-sklearn"),
+        new("china", SL + "china.jpg", "danielbuechele on Flickr (photo 6061409035, via scikit-learn)", "CC-BY-2.0", "python3-sklearn"),
+        new("flower", SL + "flower.jpg", "vultilion on Flickr (photo 6056698931, via scikit-learn)", "CC-BY-2.0", "python3-sklearn"),
         new("hopper", "usr/share/matplotlib/mpl-data/sample_data/grace_hopper.jpg", "US Navy (via matplotlib)", "Public domain", "python-matplotlib-data"),
     };
 
