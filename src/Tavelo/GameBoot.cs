@@ -11,6 +11,8 @@ public static class GameBoot
     public static void Register(string[] args)
     {
         SceneManager.Register(GameScene.Name, GameScene.Build);
+        // the tables are read once, before any scene asks for them
+        ConfigManager.AutoLoad();
         if (TryGetSeed(args, out int seed))
         {
             MyRandom.SetSeed(seed);

@@ -191,8 +191,10 @@ public class GameRuleDataTests : IDisposable
         Assert.Equal(3, data.GetItem("item", 1001));
         Assert.Equal(4, data.GetItem("diamond", 0));
         Assert.Equal(QuestState.Locked, data.GetQuestState(1));
-        data.pending.persistValues["complete_game"] = 2;
+        GameStats.Reset();
+        GameStats.AddValue("complete_game", 2);
         Assert.Equal(2, data.GetPersitsValue("complete_game"));
+        Assert.Equal(2, data.GetDailyValue("complete_game"));
 
         var saved = GameUtils.Data;
         try
@@ -204,6 +206,7 @@ public class GameRuleDataTests : IDisposable
         finally
         {
             GameUtils.Data = saved;
+            GameStats.Reset();
         }
     }
 }

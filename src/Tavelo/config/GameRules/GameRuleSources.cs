@@ -73,8 +73,8 @@ public class GameRuleState : IGameRuleData
 }
 
 /// <summary>
-/// The game's measurements: level and items from the player record held by <see cref="GameSave"/>; quest states
-/// and statistics from <see cref="pending"/> until the quest and statistics modules are wired in here.
+/// The game's measurements: level and items from the player record held by <see cref="GameSave"/>; statistics from
+/// <see cref="GameStats"/>; quest states from <see cref="pending"/> until the quest module is wired in here.
 /// </summary>
 public class GameRuleData : IGameRuleData
 {
@@ -83,9 +83,9 @@ public class GameRuleData : IGameRuleData
     public QuestState GetQuestState(int questId) => pending.GetQuestState(questId);
     public int userLevel => GameSave.Data.userLevel;
     public int GetItem(string key, int id) => GameSave.Data.GetItem(key, id);
-    public int GetPersitsValue(string statsKey) => pending.GetPersitsValue(statsKey);
-    public int GetDailyValue(string statsKey) => pending.GetDailyValue(statsKey);
-    public int GameBattleValue(string statsKey) => pending.GameBattleValue(statsKey);
+    public int GetPersitsValue(string statsKey) => GameStats.GetPersitsValue(statsKey);
+    public int GetDailyValue(string statsKey) => GameStats.GetDailyValue(statsKey);
+    public int GameBattleValue(string statsKey) => GameStats.GameBattleValue(statsKey);
 }
 
 /// <summary>
