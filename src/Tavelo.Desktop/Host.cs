@@ -77,13 +77,15 @@ public sealed class Host
             Application.SetFocus(Raylib.IsWindowFocused());
             screenSaver.Update(dt);
             double t0 = clock.Elapsed.TotalSeconds;
-            GameEngine.Tick(dt);
+            try { GameEngine.Tick(dt); }
+            catch (Exception e) { FrameError("update", e); }
             double t1 = clock.Elapsed.TotalSeconds;
 
             Raylib.BeginDrawing();
             renderer.dpiScale = Raylib.GetWindowScaleDPI().X;
             renderer.BeginFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            GameEngine.Render(renderer);
+            try { GameEngine.Render(renderer); }
+            catch (Exception e) { FrameError("draw", e); }
             renderer.EndFrame();
             double t2 = clock.Elapsed.TotalSeconds;
             tickSeconds += t1 - t0; drawSeconds += t2 - t1;
@@ -101,6 +103,18 @@ public sealed class Host
             Log.Info($"frame: {frame} frames in {clock.Elapsed.TotalSeconds:0.0} s; per frame {1000 * tickSeconds / frame:0.00} ms update, {1000 * drawSeconds / frame:0.00} ms draw, longest {1000 * longestFrame:0.0} ms; at most {mostDrawCalls} draw calls");
         Shutdown();
         return 0;
+    }
+
+    readonly Dictionary<string, int> frameErrors = new();
+
+    // a failing frame is logged and the game goes on, as engines do; a repeat is counted, not logged again
+    void FrameError(string stage, Exception e)
+    {
+        var key = stage + e.GetType().FullName + e.Message + e.StackTrace?.Split('\n').FirstOrDefault();
+        frameErrors.TryGetValue(key, out int n);
+        frameErrors[key] = ++n;
+        if (n == 1) Log.Error($"frame {Tavelo.Engine.Time.frameCount}: the game's {stage} failed: {e}");
+        else if (n == 100 || n % 3600 == 0) Log.Error($"the game's {stage} failed {n} times with: {e.GetType().Name}: {e.Message}");
     }
 
     int loggedW, loggedH;
