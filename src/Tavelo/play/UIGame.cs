@@ -281,7 +281,8 @@ public class UIGame : Component
             if (sprite == null) Log.Warning($"UIGame: patch \"{patch}\" is not in the level atlas");
             img.sprite = sprite;
             img.color = sprite != null ? Color.white : new Color(1, 1, 1, 0);
-            if (entry.posType == "rect" && sprite != null) img.SetNativeSize();
+            // patches are cut at the place's own size, circles as well: a fixed box would squeeze them
+            if (sprite != null) img.SetNativeSize();
             placed = true;
         }
         marker.GetComponent<DifferencePosItem>()?.Init(entry);
@@ -294,6 +295,7 @@ public class UIGame : Component
         if (progressText != null) progressText.text = "0/" + n;
         int shown = Gm != null && Gm.isSerie ? curSelectSerieId % 10000 : GameSave.Data.diffTotalLeve;
         if (levelText != null) levelText.text = "关卡: " + shown;
+        Log.Info("UIGame: level " + shown);
         if (starGrid != null && starGrid.childCount > 0)
         {
             goldIcon = PointOf(starGrid.GetChild(0));
@@ -358,15 +360,15 @@ public class UIGame : Component
             if (gm.isSerie)
             {
                 save.diffSerieLevel += 1;
-                statKey = PlayStats.challengeGame;
+                statKey = GameStatsKeys.challengeGame;
             }
             else
             {
                 save.diffTotalLeve += 1;
                 save.diffLevel += 1;
-                statKey = PlayStats.completeGame;
+                statKey = GameStatsKeys.completeGame;
             }
-            PlayStats.AddValue(statKey);
+            GameStats.Data.AddValue(statKey);
             Log.Info($"UIGame: level won, next level {save.diffTotalLeve} (line {save.diffLevel + 1})");
             Tweens.Sequence().AppendInterval(0.7f).AppendCallback(() =>
             {
@@ -375,7 +377,7 @@ public class UIGame : Component
             }).SetId(this);
         }
         GameSave.Save();
-        PlayStats.Save();
+        GameStats.Save();
     }
 
     // ---------- hints and buttons ----------

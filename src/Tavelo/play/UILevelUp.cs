@@ -131,7 +131,14 @@ public class UILevelUp : Component
         for (int i = 0; i < 20; i++) yield return new WaitForSeconds(0.02f);
         ButtonRef(true);
         starRoutine = null;
-        Log.Info("UILevelUp: buttons ready");
+        var shown = new List<string>();
+        foreach (var b in new[] { next, addTime, reset, home })
+            if (b != null && b.gameObject.activeInHierarchy)
+            {
+                var c = b.transform.TransformPoint(Vector3.Zero);
+                shown.Add(FormattableString.Invariant($"{b.name}=({c.X:0},{c.Y:0})"));
+            }
+        Log.Info("UILevelUp: buttons ready " + string.Join(" ", shown));
     }
 
     public IEnumerator DoLevelUpAni()

@@ -1,4 +1,5 @@
 using Tavelo.Engine;
+using TovUtils;
 
 /// <summary>
 /// Builds the game scene "UIGame". Start order matters: the window manager registers first, then
@@ -56,6 +57,7 @@ public static class GameScene
         GameWindows.BuildUIPosTips(ui, holder),
         GameWindows.BuildUILevelUp(ui, holder),
         GameWindows.BuildUIPopPause(ui, holder),
+        UIPopMessage.BuildTemplate(ui, holder),
     };
 
     static Sprite[] Backgrounds()

@@ -22,6 +22,7 @@ public static class GameWindows
     {
         var w = ui.Window(holder, "UIGame");
         var game = w.AddComponent<UIGame>();
+        Animate(w, null, UIPopAnimate.ANIMATE_STATE.FADE, null, 0.3f);
         game.bg = ui.Image(w, "bg", (Sprite)null, anchor: Anchor.Stretch);
         game.bg.sprite = Resources.LoadSprite("sprite/gamebg/bg0") ?? ui.White;
 
@@ -101,12 +102,30 @@ public static class GameWindows
         return PlayButton.Bind(b, window, word);
     }
 
+    /// <summary>The window's entry and exit: it stays until closed, and closing hides it for the next opening.</summary>
+    static UIPopAnimate Animate(Node w, Node content, UIPopAnimate.ANIMATE_STATE motion, Image dark, float seconds)
+    {
+        var a = w.AddComponent<UIPopAnimate>();
+        // the windows play their entry when they are set up, not when they are made
+        a.isAutoStartAnimate = false;
+        a.content = content;
+        a.darkImage = dark;
+        a.animatePopIn = motion;
+        a.animatePopOut = motion;
+        a.speedPopIn = seconds;
+        a.speedPopOut = Math.Min(0.25f, seconds);
+        a.isAutoEndAnimate = false;
+        a.isFadeOutDisable = true;
+        return a;
+    }
+
     // ---------- the hint window ----------
 
     public static Node BuildUIPosTips(UiKit ui, Node holder)
     {
         var w = ui.Window(holder, "UIPosTips");
         var tips = w.AddComponent<UIPosTips>();
+        Animate(w, null, UIPopAnimate.ANIMATE_STATE.FADE, null, 0.25f);
         (tips.topPosImg, tips.trsPos) = HintArea(ui, w, "topArea", TopPanelY);
         (tips.downPosImg, tips.trsPosDown) = HintArea(ui, w, "downArea", DownPanelY);
         tips.imgGroup = w;
@@ -132,6 +151,7 @@ public static class GameWindows
         var r = w.AddComponent<UILevelUp>();
         r.maskBg = ui.Image(w, "maskBg", (Sprite)null, anchor: Anchor.Stretch, color: new Color(0, 0, 0, 0.65f), raycast: true).gameObject;
         var panel = ui.Image(w, "panel", "panel", (880, 900), Anchor.Center, 0, 40, sliced: true, raycast: true).gameObject;
+        Animate(w, panel, UIPopAnimate.ANIMATE_STATE.SCALE, r.maskBg.GetComponent<Image>(), 0.35f);
 
         r.starGrid = ui.Node(panel, "starGrid", (600, 200), Anchor.Top, 0, 90);
         float[] xs = { -190, 0, 190 }, ys = { -20, 20, -20 }, sizes = { 170, 210, 170 };
@@ -195,6 +215,7 @@ public static class GameWindows
         var p = w.AddComponent<UIPopPause>();
         ui.Image(w, "mask", (Sprite)null, anchor: Anchor.Stretch, color: new Color(0, 0, 0, 0.6f), raycast: true);
         var panel = ui.Image(w, "panel", "panel", (760, 620), Anchor.Center, sliced: true, raycast: true).gameObject;
+        Animate(w, panel, UIPopAnimate.ANIMATE_STATE.SCALE, null, 0.3f);
         ui.Label(panel, "title", "暂停", 80, Ink, TextAnchor.MiddleCenter, (600, 120), Anchor.Top, 0, -60);
         var go = ui.Button(panel, "continue", "btn_green", "继续", (460, 140), Anchor.Center, 0, -10, fontSize: 54);
         go.GetComponentInChildren<Text>(true).outlineColor = Outline;

@@ -53,15 +53,16 @@ public class LevelFlowTests
     public void The_fifth_find_wins_saves_counts_and_opens_the_result_whose_next_sets_up_the_next_level()
     {
         var w = SpotWorld.Start();
-        int before = PlayStats.GetPersitsValue(PlayStats.completeGame);
+        int before = GameStats.GetPersitsValue(GameStatsKeys.completeGame);
         for (int k = 0; k < 4; k++) w.Find(k);
         Assert.False(w.ResultOpen);
         w.Tap(w.At(4));
         Assert.True(w.host.RunUntil(() => w.ResultOpen, 3f));
         Assert.Equal(2, GameSave.Data.diffTotalLeve);
         Assert.True(1 == GameSave.Data.diffLevel, "diffLevel " + GameSave.Data.diffLevel);
-        Assert.Equal(before + 1, PlayStats.GetPersitsValue(PlayStats.completeGame));
+        Assert.Equal(before + 1, GameStats.GetPersitsValue(GameStatsKeys.completeGame));
         Assert.Contains("\"diffTotalLeve\":2", Prefs.GetString("gameSaveData"));
+        Assert.Contains("complete_game", Prefs.GetString(SaveManager.KeyOf<StatsData>(StatsData.SAVE_TAG)));
         Assert.False(w.gm.isTimerRun);
 
         var result = w.Result;

@@ -93,9 +93,10 @@ public class TapJudgingTests
         Assert.Equal(miss.Y, mark.position.Y, 2);
         var message = UIManager.Instance.GetComponentsInChildren<Text>().Where(t => t.text == "-3s").ToList();
         Assert.Single(message);
-        w.host.RunFor(1.5f);
+        w.host.RunFor(1f);
         Assert.False(mark.activeSelf);            // the mark draws itself, then hides
-        Assert.False(message[0].gameObject.activeInHierarchy && !message[0].gameObject.IsDestroyed);
+        w.host.RunFor(2f);
+        Assert.False(message[0].gameObject.activeInHierarchy);
     }
 
     [Fact]
