@@ -24,6 +24,27 @@ public sealed class FontTests
     }
 
     [Fact]
+    public void Every_character_of_the_shipped_texts_and_tables_has_a_glyph()
+    {
+        var font = FontFile.Load(File.ReadAllBytes(Shipped), out _);
+        var files = new[] { "i18n", "config" }.Select(d => Path.Combine(Paths.Content, d)).Where(Directory.Exists)
+            .SelectMany(d => Directory.GetFiles(d, "*", SearchOption.AllDirectories))
+            .Where(f => f.EndsWith(".csv") || f.EndsWith(".txt") || f.EndsWith(".json")).ToList();
+        Assert.NotEmpty(files);
+        var lacking = new SortedSet<string>();
+        int seen = 0;
+        foreach (var f in files)
+            foreach (var r in File.ReadAllText(f).EnumerateRunes())
+            {
+                if (r.Value < 0x20 || System.Text.Rune.IsWhiteSpace(r) || r.Value == 0xFEFF) continue;
+                seen++;
+                if (!font.HasGlyph(r.Value)) lacking.Add($"U+{r.Value:X4} {r} in {Path.GetFileName(f)}");
+            }
+        Assert.True(seen > 1000, "the texts are nearly empty");
+        Assert.Empty(lacking);
+    }
+
+    [Fact]
     public void The_shipped_font_is_WenQuanYi_with_real_advances()
     {
         var font = FontFile.Load(File.ReadAllBytes(Shipped), out _);
