@@ -188,7 +188,7 @@ public sealed class DemoWindowTests
     }
 
     [Fact]
-    public void The_window_size_is_remembered_and_the_canvas_letterboxed()
+    public void The_window_size_and_place_are_remembered_and_the_canvas_letterboxed()
     {
         var data = Paths.NewTempDir("tavelo-data");
         using var cleanup = new TempDir(data);
@@ -196,7 +196,8 @@ public sealed class DemoWindowTests
         {
             first.FindWindow();
             first.Resize(600, 800);
-            Thread.Sleep(500);
+            first.MoveWindow(120, 60);
+            first.WaitForLog("window: size 600x800");
             first.Quit();
         }
         var saved = File.ReadAllText(Path.Combine(data, "window.txt"));
@@ -204,11 +205,18 @@ public sealed class DemoWindowTests
         Assert.Contains("height=800", saved);
 
         var shot = Path.Combine(Paths.Artifacts, "window-second-run.png");
-        using var second = new GameProcess(display, "window-second-run", output, data, "--scene", "Demo", "--screenshot", shot, "--frames", "5");
-        Assert.True(second.WaitForExit());
+        using var second = new GameProcess(display, "window-second-run", output, data, "--scene", "Demo", "--screenshot", shot);
+        second.FindWindow();
+        Assert.Equal((600, 800), second.WindowSize());
+        Assert.Equal((120, 60), second.WindowPosition());
+        second.Key("F12");
+        second.WaitForLog("screenshot: saved");
+        // 1080 x 1920 fits 450 x 800: bars of 75 pixels left and right, and taps land through them
+        second.TapCanvas(540, 520);
+        second.WaitForLog(@"demo: button tapped \(1\)");
+        second.Quit();
         var png = Png.Load(shot);
         Assert.Equal((600, 800), (png.Width, png.Height));
-        // 1080 x 1920 fits 450 x 800: bars of 75 pixels left and right
         Assert.True(png.Share(0, 0, 70, 800, (0, 0, 0), 4) > 0.99, "no bar on the left");
         Assert.True(png.Share(530, 0, 600, 800, (0, 0, 0), 4) > 0.99, "no bar on the right");
         Assert.True(png.Share(80, 0, 110, 30, Background, 8) > 0.95, "the canvas does not start after the bar");

@@ -121,18 +121,25 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>The window's inner size, as the X server reports it.</summary>
-    public (int width, int height) WindowSize()
+    public (int width, int height) WindowSize() { var g = Geometry(); return (g["WIDTH"], g["HEIGHT"]); }
+
+    /// <summary>The window's place on the screen.</summary>
+    public (int x, int y) WindowPosition() { var g = Geometry(); return (g["X"], g["Y"]); }
+
+    Dictionary<string, int> Geometry()
     {
         var (code, text) = XDoTool("getwindowgeometry", "--shell", Window);
         Assert.True(code == 0, "xdotool getwindowgeometry failed: " + text);
-        int w = 0, h = 0;
+        var g = new Dictionary<string, int>();
         foreach (var line in text.Split('\n'))
         {
-            if (line.StartsWith("WIDTH=")) w = int.Parse(line[6..]);
-            if (line.StartsWith("HEIGHT=")) h = int.Parse(line[7..]);
+            var kv = line.Split('=', 2);
+            if (kv.Length == 2 && int.TryParse(kv[1], out int v)) g[kv[0]] = v;
         }
-        return (w, h);
+        return g;
     }
+
+    public void MoveWindow(int x, int y) => Run("windowmove", Window, x.ToString(), y.ToString());
 
     /// <summary>A point of the 1080 x 1920 canvas (y up) in window pixels, letter-boxed as the game draws it.</summary>
     public (int x, int y) CanvasToWindow(float cx, float cy)
