@@ -61,9 +61,9 @@ public sealed class SpotTheDifferenceE2E
     }
 
     /// <summary>The canvas centres of the drawn places, from the first line of the shipped levels and the drawn entry positions.</summary>
-    static List<(float x, float y)> PlacesFromLine(GameProcess game, int skipDraws)
+    static List<(float x, float y)> PlacesFromLine(GameProcess game, int skipDraws, int lineIndex)
     {
-        var line = File.ReadAllText(Path.Combine(Content, "different.txt")).Split("\r\n")[0];
+        var line = File.ReadAllText(Path.Combine(Content, "different.txt")).Split("\r\n")[lineIndex];
         var entries = line.Split("||")[0].Split(';');
         WaitForCount(game, @"每关的随机不同点\d+", skipDraws + 5);
         var drawn = game.Lines.Where(l => l.Contains("每关的随机不同点")).Skip(skipDraws).Take(5)
@@ -76,7 +76,7 @@ public sealed class SpotTheDifferenceE2E
     }
 
     [Fact]
-    public void A_new_player_misses_once_finds_the_five_differences_wins_and_plays_on_after_a_restart()
+    public void A_new_player_misses_once_wins_two_levels_in_a_row_and_plays_on_after_a_restart()
     {
         var shot = Path.Combine(Paths.Artifacts, "spot-current.png");
         var data = Paths.NewTempDir("tavelo-spot");
@@ -84,7 +84,7 @@ public sealed class SpotTheDifferenceE2E
         {
             game.FindWindow();
             var screen = Layout(game);
-            var places = PlacesFromLine(game, 0);
+            var places = PlacesFromLine(game, 0, 0);
             game.WaitForLog(@"UIGame: level 1$");
 
             // the logged centres agree with the line and the layout
@@ -137,6 +137,19 @@ public sealed class SpotTheDifferenceE2E
             WaitForCount(game, @"diff 4 top=", 2);
             Thread.Sleep(700);
             Shot(game, shot, "5-next-level");
+
+            // the second level: the places of the second line, found in a row
+            var second = PlacesFromLine(game, 5, 1);
+            for (int i = 0; i < 5; i++)
+            {
+                var (x, y) = screen.ToWindow(CentreX + second[i].x, (i % 2 == 0 ? DownCentreY : TopCentreY) + second[i].y);
+                game.Tap(x, y);
+                WaitForCount(game, @"^\[info\] \*\*\*$", 6 + i);
+                Thread.Sleep(400);
+            }
+            game.WaitForLog("UIGame: level won, next level 3");
+            WaitForCount(game, @"UILevelUp: buttons ready next=", 2);
+            Shot(game, shot, "6-second-win");
             Assert.Equal(1, game.CountLog("点击错误,扣3秒"));
             Assert.Equal(0, game.CountLog(@"\[error\]"));
             game.Quit();
@@ -149,12 +162,106 @@ public sealed class SpotTheDifferenceE2E
         using (var again = new GameProcess(display, "spot-reopen", output, data, "--seed", "5", "--content", Content, "--screenshot", shot))
         {
             again.FindWindow();
-            again.WaitForLog(@"UIGame: level 2$");
+            again.WaitForLog(@"UIGame: level 3$");
             Thread.Sleep(700);
             shots = 0;
-            Shot(again, shot, "6-reopened");
+            Shot(again, shot, "7-reopened");
             again.Quit();
         }
+    }
+
+    [Fact]
+    public void Hints_without_items_the_reward_button_pause_and_a_level_lost_to_misses_then_continued()
+    {
+        var shot = Path.Combine(Paths.Artifacts, "spot-current.png");
+        using var game = new GameProcess(display, "spot-loss", output, null, "--seed", "9", "--content", Content, "--screenshot", shot);
+        game.FindWindow();
+        var screen = Layout(game);
+        var places = PlacesFromLine(game, 0, 0);
+        game.WaitForLog(@"UIGame: level 1$");
+        Thread.Sleep(500);
+
+        // the bottom band: hint, reward and pause buttons
+        var hint = screen.ToWindow(200, 101);
+        var reward = screen.ToWindow(540, 101);
+        var pause = screen.ToWindow(880, 101);
+        game.Tap(hint.x, hint.y);
+        game.WaitForLog("提示: 道具次数不足");
+        Thread.Sleep(300);
+        Shot(game, shot, "hint-without-items");
+        Thread.Sleep(400);
+        game.Tap(reward.x, reward.y);
+        game.WaitForLog("提示: 时间未到");
+        Thread.Sleep(1200);
+
+        game.Tap(pause.x, pause.y);
+        game.WaitForLog("UIPopPause: paused");
+        Thread.Sleep(500);
+        Shot(game, shot, "pause");
+        var go = screen.ToWindow(540, 950);
+        game.Tap(go.x, go.y);
+        game.WaitForLog("UIPopPause: resumed");
+        Thread.Sleep(400);
+
+        // misses at 3 s each run the clock out
+        var miss = MissPoint(places);
+        var (mx, my) = screen.ToWindow(CentreX + miss.x, DownCentreY + miss.y);
+        var until = DateTime.UtcNow.AddSeconds(90);
+        while (game.CountLog("时间到,游戏结束") == 0 && DateTime.UtcNow < until)
+        {
+            game.Tap(mx, my);
+            Thread.Sleep(330);
+        }
+        game.WaitForLog("时间到,游戏结束");
+        var ready = game.WaitForLog(@"UILevelUp: buttons ready addTime=\((\d+),(\d+)\) reset=\((\d+),(\d+)\)");
+        Shot(game, shot, "lost");
+
+        // 60 more seconds on the same level; one place is still there to find
+        var (ax, ay) = screen.ToWindow(float.Parse(ready.Groups[1].Value, CultureInfo.InvariantCulture), float.Parse(ready.Groups[2].Value, CultureInfo.InvariantCulture));
+        game.Tap(ax, ay);
+        Thread.Sleep(600);
+        var (fx, fy) = screen.ToWindow(CentreX + places[0].x, TopCentreY + places[0].y);
+        game.Tap(fx, fy);
+        game.WaitForLog("重叠：0");
+        WaitForCount(game, @"^\[info\] \*\*\*$", 1);
+        Thread.Sleep(300);
+        Shot(game, shot, "more-time");
+        Assert.Equal(1, game.CountLog("时间到,游戏结束"));
+        Assert.Equal(0, game.CountLog(@"\[error\]"));
+        game.Quit();
+    }
+
+    [Fact]
+    public void A_player_with_hint_items_is_shown_a_place_and_taking_the_hint_finds_it()
+    {
+        var shot = Path.Combine(Paths.Artifacts, "spot-current.png");
+        var data = Paths.NewTempDir("tavelo-hint");
+        // a player record holding three hint items (item 10001); every other field takes its default
+        var record = "{\"ItemGroup\":{\"storage\":{\"keys\":[\"10001\"],\"values\":[{\"itemType\":\"item\",\"id\":10001,\"count\":3}]}}}";
+        File.WriteAllText(Path.Combine(data, "prefs.json"),
+            "{\"format\":1,\"strings\":{\"gameSaveData\":" + System.Text.Json.JsonSerializer.Serialize(record) + "},\"ints\":{},\"floats\":{}}");
+        using var game = new GameProcess(display, "spot-hint", output, data, "--seed", "11", "--content", Content, "--screenshot", shot);
+        game.FindWindow();
+        var screen = Layout(game);
+        game.WaitForLog(@"UIGame: level 1$");
+        Thread.Sleep(500);
+
+        var hint = screen.ToWindow(200, 101);
+        game.Tap(hint.x, hint.y);
+        var shown = game.WaitForLog(@"UIPosTips: place (\d) on the (top|down) picture at \((\d+),(\d+)\)");
+        game.WaitForLog(@"当前ID" + shown.Groups[1].Value);
+        Thread.Sleep(500);
+        Shot(game, shot, "hint-shown");
+
+        var (x, y) = screen.ToWindow(float.Parse(shown.Groups[3].Value, CultureInfo.InvariantCulture), float.Parse(shown.Groups[4].Value, CultureInfo.InvariantCulture));
+        game.Tap(x, y);
+        WaitForCount(game, @"^\[info\] \*\*\*$", 1);
+        Thread.Sleep(300);
+        Shot(game, shot, "hint-taken");
+        Assert.Equal(0, game.CountLog("点击错误,扣3秒"));
+        Assert.Equal(1, game.CountLog("qingchu" + shown.Groups[1].Value + "$"));
+        game.Quit();
+        Assert.Contains("\\\"count\\\":2", File.ReadAllText(Path.Combine(data, "prefs.json")));
     }
 
     static (float x, float y) MissPoint(List<(float x, float y)> places)

@@ -173,7 +173,12 @@ public class BasePosItem : Component, IPointerClickHandler, IPointerDownHandler,
         effect.GetComponent<PoolParticleCtrl>()?.Play();
     }
 
-    public void TipsClickRefresh(string name) => AddPos(name);
+    /// <summary>A taken hint; a place found meanwhile on the other picture is not counted twice.</summary>
+    public void TipsClickRefresh(string name)
+    {
+        if (str.Contains(name)) { Log.Info($"{this.name}: hinted place {name} was already found"); return; }
+        AddPos(name);
+    }
 }
 
 /// <summary>The upper (or only) picture: mirrors its finds to the lower one in spot-the-difference.</summary>

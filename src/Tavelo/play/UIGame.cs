@@ -109,6 +109,9 @@ public class UIGame : Component
     {
         if (!Store.curPosStr.Contains(index)) Store.curPosStr.Add(index);
         Log.Info("qingchu" + index);
+        // a hint on a place the player has just found by tapping has nothing left to show
+        var tips = UIManager.Instance?.GetComponentInChildren<UIPosTips>();
+        if (tips != null && tips.curPosName.ToString() == index && tips.gameObject.activeSelf) tips.Close();
     }
 
     // ---------- level choice and parse ----------

@@ -43,6 +43,8 @@ public class UILevelUp : Component
     {
         type = inType;
         this.action = action;
+        // the play screen's timer: "addTime" turns it white again
+        if (timerText == null) timerText = UIManager.Instance?.GetComponentInChildren<UIGame>()?.timerText;
         maskBg?.SetActive(true);
         if (titleWin != null) titleWin.alpha = 0;
         if (titleLose != null) titleLose.alpha = 0;

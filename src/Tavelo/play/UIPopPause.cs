@@ -14,6 +14,7 @@ public class UIPopPause : Component
         PlayWindow.Enter(this);
         GameManager.Instance?.PauseGame(true);
         AudioManager.Instance.Play("btn_open");
+        Log.Info("UIPopPause: paused");
     }
 
     public void OnButtonDown(string type)
@@ -34,6 +35,7 @@ public class UIPopPause : Component
     void Resume()
     {
         GameManager.Instance?.ResumeGame();
+        Log.Info("UIPopPause: resumed");
         AudioManager.Instance.Play("btn_close");
         PlayWindow.Exit(this);
     }

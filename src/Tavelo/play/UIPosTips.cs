@@ -63,6 +63,8 @@ public class UIPosTips : Component, IPointerClickHandler
         image.raycastTarget = true;
         image.gameObject.SetActive(true);
         Pulse(image.transform);
+        var at = image.transform.position;
+        Log.Info(FormattableString.Invariant($"UIPosTips: place {curPosName} on the {(isRef ? "top" : "down")} picture at ({at.X:0},{at.Y:0})"));
     }
 
     // the glow ring under the patch breathes so the hint is easy to see

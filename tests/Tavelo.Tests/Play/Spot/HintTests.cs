@@ -84,4 +84,20 @@ public class HintTests
         Assert.Equal(6, GameSave.Data.ItemGroup.GetItem(UIGame.HintItemId).count);
         Assert.True(HasMessage("提示已全部显示"));
     }
+
+    [Fact]
+    public void A_hinted_place_found_by_tapping_closes_the_hint_and_is_never_counted_twice()
+    {
+        var w = SpotWorld.Start();
+        GameSave.Data.ItemGroup.AddItem(UIGame.HintItemId, 1);
+        w.screen.OnClickPropBtn("hint");
+        var tips = UIManager.Instance.GetComponentInChildren<UIPosTips>();
+        int p = tips.curPosName;
+        w.host.RunFor(0.3f);
+        w.Find(p, onTop: !tips.isRef); // on the picture without the hint
+        Assert.Equal(1, w.gm.DifferePos);
+        Assert.False(UIManager.Instance.IsWindowOpen<UIPosTips>());
+        TovEvents.GlobalEvent.Dispatcher(tips.isRef ? TovEvents.GameEvents.TipsClickRefresh : TovEvents.GameEvents.TipsClickDownRefresh, p.ToString());
+        Assert.Equal(1, w.gm.DifferePos);
+    }
 }

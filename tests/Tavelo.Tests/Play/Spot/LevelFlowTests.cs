@@ -121,6 +121,8 @@ public class LevelFlowTests
         Assert.True(w.host.RunUntil(() => addTime.interactable, 3f));
         w.Click(addTime);
         Assert.InRange(w.gm.gameTimeLeft, 59, 60); // a tick may pass while the button's blocker lifts
+        w.host.Step();
+        Assert.Equal(Color.white, w.screen.timerText.color);
         Assert.True(w.gm.isTimerRun);
         Assert.Equal(2, w.gm.DifferePos);
         Assert.Equal(2, w.store.top.str.Count);
