@@ -76,6 +76,11 @@ public sealed class Builder
         for (int j = 0; j < jobs.Count; j++) (jobs[j].series ? SeriesLevels : DefaultLevels).Add(results[j]);
 
         foreach (var lv in results) WriteLevelAssets(lv);
+        var all = results.SelectMany(l => l.Places).ToList();
+        Console.WriteLine($"{results.Length} levels, {all.Count} places: " +
+            string.Join(", ", all.GroupBy(p => p.Kind).OrderBy(g => g.Key, StringComparer.Ordinal).Select(g => $"{g.Key} {g.Count()}")) +
+            $"; rect {all.Count(p => p.Shape == Shape.Rect)}, circle {all.Count(p => p.Shape == Shape.Circle)}" +
+            $"; mean abs difference min {all.Min(p => p.Mad):F1}, median {all.Select(p => p.Mad).Order().ElementAt(all.Count / 2):F1}, max {all.Max(p => p.Mad):F1}");
         WriteText("different.txt", string.Concat(DefaultLevels.Select(l => l.Line() + "\r\n")));
         WriteText("photoseries.txt", string.Concat(SeriesLevels.Select(l => l.Line() + "\r\n")));
     }

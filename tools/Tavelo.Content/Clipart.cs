@@ -63,6 +63,12 @@ public static class Clipart
         _ => Field,
     };
 
+    static readonly string[] Flying = { "animals/birds/", "butterfly", "farfalla", "plane", "bee", "dragonfly" };
+
+    /// <summary>Birds, butterflies and paper planes may sit anywhere; everything else belongs on a surface.</summary>
+    public static bool Flies(string rel) => Flying.Any(f => rel.Contains(f, StringComparison.Ordinal)) &&
+        !rel.Contains("hen_01", StringComparison.Ordinal) && !rel.Contains("rooster", StringComparison.Ordinal) && !rel.Contains("owl_on_branch", StringComparison.Ordinal);
+
     public static IEnumerable<string> AllFiles => Garden.Concat(Field).Concat(Sky).Concat(Food).Concat(Home).Distinct().Order(StringComparer.Ordinal);
 
     static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Img>> cache = new();

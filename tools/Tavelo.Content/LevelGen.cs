@@ -100,7 +100,9 @@ public sealed class LevelGen
             if (kind != "object" && !EditOk(p)) continue;
             // Objects go where the photo is calm (table, ground, sky), not over eyes, faces or busy detail,
             // so they look set down rather than stuck on; late attempts take any free spot.
-            if (kind == "object" && a < attempts * 2 / 3 && Detail(p.Left, p.Top, p.PatchW, p.PatchH) > 9) continue;
+            if (kind == "object" && a < attempts / 2 && Detail(p.Left, p.Top, p.PatchW, p.PatchH) > 9) continue;
+            // Things that do not fly rest in the lower part of the picture.
+            if (kind == "object" && a < attempts * 5 / 6 && !Clipart.Flies(p.Detail) && p.Cy < PH * 0.45) continue;
             p.Mad = Mad(p);
             if (p.Mad < MinMad) continue;
             if (kind != "object" && p.Mad > (kind == "recolour" ? MaxRecolourMad : MaxEditMad)) continue;
@@ -227,6 +229,10 @@ public sealed class LevelGen
                 var dirs = new List<(int, int)> { (w + 12, 0), (-(w + 12), 0), (0, h + 12), (0, -(h + 12)) };
                 dirs = dirs.Where(d => L + d.Item1 >= 0 && L + d.Item1 + w <= PW && T + d.Item2 >= 0 && T + d.Item2 + h <= PH).ToList();
                 if (dirs.Count == 0) return null;
+                // The cover must look like the ground around it, or it reads as a pasted block instead of a gap.
+                GetMean(L, T, w, h, out double r0, out double g0, out double b0);
+                dirs = dirs.Where(d => { GetMean(L + d.Item1, T + d.Item2, w, h, out var r1, out var g1, out var b1); return Math.Abs(r1 - r0) + Math.Abs(g1 - g0) + Math.Abs(b1 - b0) < 45; }).ToList();
+                if (dirs.Count == 0) return null;
                 var (ox, oy) = rng.Pick(dirs);
                 p.Detail = $"removed (from {ox},{oy})";
                 edited = (x, y) => At(L + x + ox, T + y + oy);
@@ -251,7 +257,7 @@ public sealed class LevelGen
     {
         // An edit on a flat area (sky, wall) changes nothing a player could find; ask for some structure.
         // Gradients alone (bokeh, sky) make an edit look like a smudge, so local detail is measured, not spread.
-        if (Detail(p.Left, p.Top, p.PatchW, p.PatchH) < 7) return false;
+        if (Detail(p.Left, p.Top, p.PatchW, p.PatchH) < 6) return false;
         if (p.Kind == "recolour") return Detail(p.Left, p.Top, p.PatchW, p.PatchH) >= 10 && MeanSaturation(p.Left, p.Top, p.PatchW, p.PatchH) > 0.22;
         return true;
     }
