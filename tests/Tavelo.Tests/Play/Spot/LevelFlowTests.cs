@@ -150,6 +150,7 @@ public class LevelFlowTests
         Assert.Equal("0/5", w.screen.progressText.text);
         Assert.Equal(places, w.screen.dataList.data.Select(p => (p.x, p.y)).ToList());
         Assert.False(w.HasFrame(true, 0));
+        Assert.Equal(Color.white, w.screen.timerText.color); // it was red at the end
         w.Find(0);
         Assert.Equal(1, w.gm.DifferePos);
     }
@@ -194,5 +195,49 @@ public class LevelFlowTests
         Assert.Equal(2, again.screen.dataList.level);
         Assert.Equal(777, GameSave.Data.gold);
         Assert.Equal("4", again.screen.hintTxt.text);
+    }
+
+    [Fact]
+    public void A_progress_index_at_the_end_of_the_list_wraps_to_the_first_line_and_is_saved()
+    {
+        var w = SpotWorld.Start(beforeLoad: () => Prefs.SetString("gameSaveData", "{\"diffLevel\":2,\"diffTotalLeve\":3}"));
+        Assert.Equal(0, GameSave.Data.diffLevel);
+        Assert.Equal(1, w.screen.dataList.level);
+        Assert.Equal("关卡: 3", w.screen.levelText.text);
+        Assert.Contains("\"diffLevel\":0", Prefs.GetString("gameSaveData"));
+    }
+
+    [Fact]
+    public void A_miss_at_two_seconds_leaves_minus_one_and_the_next_tick_loses_the_level()
+    {
+        var w = SpotWorld.Start();
+        w.gm.gameTimeLeft = 2;
+        w.gm._timer = 0;
+        w.host.Tap(w.At(w.IndexAt(0, 0), true, 0, 300));
+        Assert.Equal(-1, w.gm.gameTimeLeft);
+        Assert.Equal("2s", w.screen.timerText.text); // a negative time is not shown
+        Assert.True(w.host.RunUntil(() => w.ResultOpen, 1.1f));
+        Assert.Equal(UILevelUp.E_PopUpType.Lose, w.Result.type);
+    }
+
+    [Fact]
+    public void Winning_a_series_level_moves_only_the_series_counter()
+    {
+        const string fruit = "fruit,1;rect,-300,100,40,300,0,p0,null;circle,300,200,20,null,p1;rect,0,0,200,150,0,p2,null;circle,-200,-220,60,p3,null;rect,330,-250,120,100,0,null,p4";
+        var content = Tavelo.Tests.Spine.World.TempContent(("different.txt", SpotWorld.Line2), ("photoseries.txt", "normal,1;x\r\n" + fruit));
+        var w = SpotWorld.Start(content);
+        w.store.AnalysisSpecialLevelData(0, TovUtils.EasyCSV.SerieType.Fruit);
+        w.gm.isSerie = true;
+        UIGame.curSelectSerieId = 20001;
+        w.screen.NextLv();
+        Assert.Equal("关卡: 1", w.screen.levelText.text);
+        Assert.Equal("fruit", w.screen.dataList.type);
+        int challenge = GameStats.GetPersitsValue(GameStatsKeys.challengeGame);
+        for (int k = 0; k < 5; k++) w.Find(k);
+        Assert.Equal(1, GameSave.Data.diffSerieLevel);
+        Assert.Equal(0, GameSave.Data.diffLevel);
+        Assert.Equal(1, GameSave.Data.diffTotalLeve);
+        Assert.Equal(challenge + 1, GameStats.GetPersitsValue(GameStatsKeys.challengeGame));
+        UIGame.curSelectSerieId = 0;
     }
 }
