@@ -188,6 +188,26 @@ public sealed class DemoWindowTests
     }
 
     [Fact]
+    public void Full_screen_is_remembered_and_the_command_line_overrides_it()
+    {
+        using var data = new TempDir(Paths.NewTempDir("tavelo-data"));
+        (int, int) ShotSize(string name, params string[] args)
+        {
+            var shot = Path.Combine(Paths.Artifacts, name + ".png");
+            File.Delete(shot);
+            using var game = new GameProcess(display, name, output, data.path, new[] { "--scene", "Demo", "--screenshot", shot, "--frames", "10" }.Concat(args).ToArray());
+            Assert.True(game.WaitForExit());
+            var png = Png.Load(shot);
+            return (png.Width, png.Height);
+        }
+        Assert.Equal((1280, 2000), ShotSize("start-fullscreen", "--fullscreen"));
+        Assert.Contains("fullscreen=1", File.ReadAllText(Path.Combine(data.path, "window.txt")));
+        Assert.Equal((1280, 2000), ShotSize("start-as-last-time"));
+        Assert.Equal((540, 960), ShotSize("start-windowed", "--windowed"));
+        Assert.Contains("fullscreen=0", File.ReadAllText(Path.Combine(data.path, "window.txt")));
+    }
+
+    [Fact]
     public void The_window_size_and_place_are_remembered_and_the_canvas_letterboxed()
     {
         var data = Paths.NewTempDir("tavelo-data");

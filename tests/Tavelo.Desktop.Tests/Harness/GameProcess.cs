@@ -6,7 +6,7 @@ namespace Tavelo.Desktop.Tests.Harness;
 
 /// <summary>
 /// The real game in its own process with a fresh data folder and a silent sound device, driven
-/// with xdotool like a player: the pointer is pressed, held 50 ms and released (a bare click can
+/// with xdotool like a player: the pointer is pressed, held a moment and released (a bare click can
 /// fall between two frames), keys likewise.
 /// </summary>
 public sealed class GameProcess : IDisposable
@@ -113,11 +113,14 @@ public sealed class GameProcess : IDisposable
         return null;
     }
 
+    /// <summary>How long a tap or key is held: the game must see it down in at least one frame, even on a busy machine.</summary>
+    public static int HoldMs = 80;
+
     /// <summary>Presses and releases the left button at a point of the window (window pixels).</summary>
     public void Tap(int x, int y)
     {
         MoveTo(x, y);
-        Run("mousedown", "1"); Thread.Sleep(50); Run("mouseup", "1");
+        Run("mousedown", "1"); Thread.Sleep(HoldMs); Run("mouseup", "1");
     }
 
     /// <summary>The window's inner size, as the X server reports it.</summary>
@@ -165,7 +168,7 @@ public sealed class GameProcess : IDisposable
 
     public void KeyDown(string key) => Run("keydown", key);
     public void KeyUp(string key) => Run("keyup", key);
-    public void Key(string key) { KeyDown(key); Thread.Sleep(50); KeyUp(key); }
+    public void Key(string key) { KeyDown(key); Thread.Sleep(HoldMs); KeyUp(key); }
 
     public void Resize(int w, int h) => Run("windowsize", Window, w.ToString(), h.ToString());
 
