@@ -188,6 +188,18 @@ public sealed class DemoWindowTests
     }
 
     [Fact]
+    public void An_unusable_data_folder_is_reported_and_the_game_still_runs()
+    {
+        using var game = new GameProcess(display, "data-dir-unusable", output, "/proc/tavelo-cannot-be-here", "--scene", "Demo", "--frames", "5");
+        Assert.True(game.WaitForExit());
+        Assert.Equal(0, game.ExitCode);
+        game.WaitForLog(@"log file .* cannot be opened");
+        game.WaitForLog("settings will not be kept");
+        game.WaitForLog("first frame drawn");
+        game.WaitForLog("window: closed");
+    }
+
+    [Fact]
     public void Full_screen_is_remembered_and_the_command_line_overrides_it()
     {
         using var data = new TempDir(Paths.NewTempDir("tavelo-data"));

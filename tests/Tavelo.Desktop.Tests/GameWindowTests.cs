@@ -20,7 +20,9 @@ public sealed class GameWindowTests
         Assert.True(game.WaitForExit(), "the game did not exit after its frames");
         Assert.Equal(0, game.ExitCode);
         game.WaitForLog("first frame drawn");
-        game.WaitForLog(@"screenshot: saved .*\(540x960;");
+        var saved = game.WaitForLog(@"screenshot: saved .*\(540x960; frame \d+: (\d+) draw calls");
+        // sprites come from a few atlases, so a whole screen takes few draw calls
+        Assert.InRange(int.Parse(saved.Groups[1].Value), 2, 80);
         Assert.DoesNotContain(game.Lines, l => l.Contains("[error]") || l.Contains("has no glyph") || l.Contains("showing the demo"));
 
         // the game paints its screen over the whole canvas: neither the bars' black nor the empty canvas shows
