@@ -115,3 +115,23 @@ public class BuilderTests
         foreach (var n in Sounds.EffectNames) Assert.Equal(Sounds.Effect(n), Sounds.Effect(n));
     }
 }
+
+public class BuilderSafetyTests
+{
+    [Fact]
+    public void A_build_without_its_sources_stops_before_touching_the_output()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "tavelo-empty-" + Guid.NewGuid().ToString("N"));
+        var output = Path.Combine(root, "out");
+        Directory.CreateDirectory(output);
+        File.WriteAllText(Path.Combine(output, "keep.txt"), "old content");
+        try
+        {
+            var builder = new Builder(new SourceRoot(Path.Combine(root, "sources")), output, "");
+            Assert.NotEmpty(builder.MissingSources());
+            Assert.Equal(3, builder.Run());
+            Assert.Equal("old content", File.ReadAllText(Path.Combine(output, "keep.txt")));
+        }
+        finally { Directory.Delete(root, true); }
+    }
+}

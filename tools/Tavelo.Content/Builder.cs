@@ -36,9 +36,23 @@ public sealed class Builder
         }
     }
 
+    /// <summary>Source photos the build needs that are not in the cache; checked before anything is deleted.</summary>
+    public List<string> MissingSources()
+    {
+        var keys = Catalogue.Default.Concat(Catalogue.Series.SelectMany(s => s.crops)).Concat(Backgrounds.Sources).Select(c => c.Photo).Distinct();
+        return keys.Select(k => src.P(PhotoSources.Get(k).RelPath)).Where(f => !File.Exists(f)).Order(StringComparer.Ordinal).ToList();
+    }
+
     public int Run()
     {
         var sw = System.Diagnostics.Stopwatch.StartNew();
+        var missing = MissingSources();
+        if (missing.Count > 0)
+        {
+            Console.Error.WriteLine($"error: {missing.Count} source photo(s) missing; the output folder is left unchanged. Run tools/Tavelo.Content/fetch-sources.sh.");
+            foreach (var m in missing) Console.Error.WriteLine("  missing: " + m);
+            return 3;
+        }
         Clean();
         BuildLevels();
         Console.WriteLine($"levels done in {sw.Elapsed.TotalSeconds:F1}s");

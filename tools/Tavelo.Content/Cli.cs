@@ -32,7 +32,13 @@ public static class Cli
         {
             case "survey": Survey.Photos(src, "/tmp/tavelo-survey.png"); return 0;
             case "clipart": Survey.Clipart(src, "/tmp/tavelo-clipart"); return 0;
-            default: return new Builder(src, output, sheet) { PreviewDir = preview }.Run();
+            default:
+                try { return new Builder(src, output, sheet) { PreviewDir = preview }.Run(); }
+                catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"error: build stopped: {ex.Message}");
+                    return 4;
+                }
         }
     }
 
