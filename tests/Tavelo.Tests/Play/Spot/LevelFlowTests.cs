@@ -38,6 +38,7 @@ public class LevelFlowTests
     public void Stars_light_after_the_second_third_and_fifth_find()
     {
         var w = SpotWorld.Start();
+        using var log = new Logged();
         int[] expectedLit = { 0, 1, 2, 2, 3 };
         for (int k = 0; k < 5; k++)
         {
@@ -46,6 +47,7 @@ public class LevelFlowTests
             Assert.Equal(expectedLit[k], w.screen.starIsLight.Count(b => b));
             for (int s = 0; s < 3; s++)
                 Assert.Equal(s < expectedLit[k], !w.screen.starGrid.GetChild(s).GetChild(0).activeSelf);
+            Assert.Equal(expectedLit[k], SpotWorld.Sounds(log).Count(n => n == "getStar"));
         }
     }
 
@@ -109,6 +111,7 @@ public class LevelFlowTests
         var w = SpotWorld.Start();
         w.Find(0);
         w.Find(1);
+        using var log = new Logged();
         w.gm.gameTimeLeft = 11;
         w.host.RunFor(1.1f);
         Assert.Equal(Color.red, w.screen.timerText.color);
@@ -116,6 +119,7 @@ public class LevelFlowTests
         Assert.True(w.ResultOpen);
         var result = w.Result;
         Assert.Equal(UILevelUp.E_PopUpType.Lose, result.type);
+        Assert.Equal(new[] { "game_lose", "fail" }, SpotWorld.Sounds(log).Where(n => n is "game_lose" or "fail"));
         Assert.False(SpotWorld.ButtonIn(result, "next").gameObject.activeInHierarchy);
         var addTime = SpotWorld.ButtonIn(result, "addTime");
         Assert.True(w.host.RunUntil(() => addTime.interactable, 3f));

@@ -68,6 +68,13 @@ sealed class SpotWorld
 
     public bool HasFrame(bool onTop, int i) => Marker(onTop, i)?.Children.Any(c => c.name.StartsWith("frameImg") && c.activeSelf) == true;
 
+    /// <summary>
+    /// Sound effects asked for while the log was open: the test content ships no sounds, so every play
+    /// is reported as a clip that failed to load, with its name.
+    /// </summary>
+    public static List<string> Sounds(Logged log) => log.Lines
+        .Where(l => l.text.StartsWith("Audio Loaded Failed:")).Select(l => l.text.Substring("Audio Loaded Failed:".Length)).ToList();
+
     public UILevelUp Result => UIManager.Instance.GetComponentInChildren<UILevelUp>();
 
     public bool ResultOpen => UIManager.Instance.IsWindowOpen<UILevelUp>();

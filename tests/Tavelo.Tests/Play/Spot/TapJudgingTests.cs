@@ -55,6 +55,7 @@ public class TapJudgingTests
         Assert.True(w.HasFrame(true, i) && w.HasFrame(false, i), "the found frame is drawn on both pictures");
         Assert.Equal(1f, w.Marker(true, i).Children.First(c => c.name.StartsWith("frameImg")).GetComponent<Image>().fillAmount);
         Assert.True(log.Has(LogLevel.Info, "重叠：" + i));
+        Assert.Equal(1, SpotWorld.Sounds(log).Count(n => n == "find"));
 
         // the same place again, on the other picture: a hit that does nothing
         time = w.gm.gameTimeLeft;
@@ -87,6 +88,8 @@ public class TapJudgingTests
         Assert.Equal(time - 3, w.gm.gameTimeLeft);
         Assert.Equal(0, w.gm.DifferePos);
         Assert.True(log.Has(LogLevel.Info, "点击错误,扣3秒"));
+        Assert.Contains("misclick", SpotWorld.Sounds(log));
+        Assert.DoesNotContain("find", SpotWorld.Sounds(log));
         var mark = w.screen.top.transform.Children.Single(c => c.name.StartsWith("wrongImg"));
         Assert.True(mark.activeSelf);
         Assert.Equal(miss.X, mark.position.X, 2);
