@@ -100,12 +100,16 @@ public sealed class FontTests
     }
 
     [Fact]
-    public void Size_buckets_round_up_so_text_is_never_magnified_much()
+    public void Size_buckets_round_up_to_a_near_size_so_text_is_neither_magnified_nor_shrunk_much()
     {
-        Assert.Equal(16, GlyphCache.BucketFor(10));
-        Assert.Equal(32, GlyphCache.BucketFor(30));
+        Assert.Equal(10, GlyphCache.BucketFor(4));
+        Assert.Equal(20, GlyphCache.BucketFor(20));  // a 40-unit text in the half-size window: drawn at its own size
+        Assert.Equal(22, GlyphCache.BucketFor(21));
         Assert.Equal(GlyphCache.Buckets[^1], GlyphCache.BucketFor(5000));
         foreach (var px in new[] { 12f, 20f, 33f, 47f, 70f, 100f, 140f })
-            Assert.True(GlyphCache.BucketFor(px) >= px * 0.92f);
+        {
+            int b = GlyphCache.BucketFor(px);
+            Assert.True(b >= px * 0.97f && b <= px * 1.25f, $"{px} px drawn from {b} px glyphs");
+        }
     }
 }

@@ -20,7 +20,8 @@ public struct CachedGlyph
 /// </summary>
 public sealed unsafe class GlyphCache : IDisposable
 {
-    public static readonly int[] Buckets = { 16, 24, 32, 44, 60, 80, 108, 144 };
+    /// <summary>Pixel sizes glyphs are made at: every even size up to 64 (small text drawn at its own size stays sharp), then coarser.</summary>
+    public static readonly int[] Buckets = Enumerable.Range(5, 28).Select(i => 2 * i).Concat(new[] { 72, 80, 96, 112, 128, 144 }).ToArray();
     const int PageSize = 1024, Pad = 1;
 
     readonly FontFile font;
@@ -46,7 +47,7 @@ public sealed unsafe class GlyphCache : IDisposable
     /// <summary>The bucket to rasterise at for a size in device pixels.</summary>
     public static int BucketFor(float pixels)
     {
-        foreach (var b in Buckets) if (b >= pixels * 0.92f) return b;
+        foreach (var b in Buckets) if (b >= pixels * 0.97f) return b;
         return Buckets[^1];
     }
 

@@ -233,6 +233,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var ax = Vector3.TransformNormal(Vector3.UnitX, world);
         var ay = Vector3.TransformNormal(Vector3.UnitY, world);
         float unitScale = MathF.Sqrt(MathF.Max(ax.LengthSquared(), ay.LengthSquared())) * box.scale * dpiScale;
+        // upright text lands on whole pixels, so glyphs drawn at their own size stay sharp
+        snap = MathF.Abs(world.M12) < 1e-5f && MathF.Abs(world.M21) < 1e-5f && world.M11 > 0 && world.M22 > 0;
         bool outline = text.outlineColor.a > 0f;
         float ow = text.outlineWidth;
         if (outline)
@@ -275,12 +277,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    bool snap;
+
     void EmitGlyph(Texture2D page, Rectangle src, float left, float top, float w, float h, float slant, in Matrix4x4 world, EColor c)
     {
         float u0 = src.X / page.Width, v0 = src.Y / page.Height, u1 = (src.X + src.Width) / page.Width, v1 = (src.Y + src.Height) / page.Height;
         Span<Vertex> v = stackalloc Vertex[6];
         var tl = P(world, left + slant, top); var tr = P(world, left + w + slant, top);
         var bl = P(world, left, top - h); var br = P(world, left + w, top - h);
+        if (snap)
+        {
+            var px = box.ToScreen(P(world, left, top)) * dpiScale;
+            var d = new Vector2(MathF.Round(px.X) - px.X, MathF.Round(px.Y) - px.Y) / (dpiScale * box.scale);
+            var shift = new Vector2(d.X, -d.Y); // screen y runs down, canvas y up
+            tl += shift; tr += shift; bl += shift; br += shift;
+        }
         v[0] = new Vertex(bl, new(u0, v1), c); v[1] = new Vertex(tl, new(u0, v0), c); v[2] = new Vertex(tr, new(u1, v0), c);
         v[3] = v[0]; v[4] = v[2]; v[5] = new Vertex(br, new(u1, v1), c);
         EmitRaw(page.Id, v);
