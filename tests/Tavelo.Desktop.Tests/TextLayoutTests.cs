@@ -126,3 +126,23 @@ public sealed class MixedSizeLayoutTests
         Assert.Equal(0f, layout.height);
     }
 }
+
+public sealed class LayoutCacheShadowTests
+{
+    [Fact]
+    public void A_text_drawn_with_its_shadow_every_frame_is_laid_out_once_per_colour()
+    {
+        var cache = new LayoutCache(new TextLayout((cp, size) => size * 0.5f));
+        var t = Node.Create("label").AddComponent<Text>();
+        t.text = "金币 1000";
+        var own = t.color;
+        for (int frame = 0; frame < 10; frame++)
+        {
+            t.color = new Color(0, 0, 0, 0.5f); // the shadow's pass
+            Assert.Equal(new Color(0, 0, 0, 0.5f), cache.Get(t)[0].color);
+            t.color = own;
+            Assert.Equal(own, cache.Get(t)[0].color);
+        }
+        Assert.Equal(2, cache.Misses);
+    }
+}
