@@ -244,4 +244,17 @@ public class LevelFlowTests
         Assert.Equal(challenge + 1, GameStats.GetPersitsValue(GameStatsKeys.challengeGame));
         UIGame.curSelectSerieId = 0;
     }
+
+    [Fact]
+    public void The_same_seed_draws_the_same_places_and_patch_sides()
+    {
+        var nine = "default,1;" + string.Join(";", Enumerable.Range(0, 9).Select(k => $"rect,{-450 + k * 110},0,100,100,0,d{k},null"));
+        (float x, bool top)[] Draw(int seed)
+        {
+            var w = SpotWorld.Start(SpotWorld.Content(nine), seed);
+            return w.screen.dataList.data.Select(p => (p.x, p.location)).ToArray();
+        }
+        Assert.Equal(Draw(42), Draw(42));
+        Assert.NotEqual(Draw(42), Draw(43));
+    }
 }
