@@ -39,7 +39,7 @@ public sealed class Host
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error); // our own log says what went wrong, once
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(state.width, state.height, "Tavelo");
         DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
