@@ -56,6 +56,16 @@ public class GlobalEventTests
     }
 
     [Fact]
+    public void Removing_a_handler_of_another_signature_leaves_the_entry_as_it_is()
+    {
+        GlobalEvent.Addlistener("e", A);
+        GlobalEvent.Addlistener<string>("e", S); // refused
+        GlobalEvent.Removelistener<string>("e", S);
+        GlobalEvent.Dispatcher("e");
+        Assert.Equal(new[] { "A" }, calls);
+    }
+
+    [Fact]
     public void Removing_the_only_handler_removes_the_entry_and_later_dispatches_are_silent()
     {
         GlobalEvent.Addlistener("e", A);

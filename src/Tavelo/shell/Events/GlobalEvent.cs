@@ -38,6 +38,9 @@ public class EventTarget : IDisposable
         if (!ListenerDictionary.TryGetValue(eventType, out var stored)) return;
         callback = GlobalEvent.Canonical(callback);
         if (callback == null) return;
+        // a handler of another signature cannot be in the entry (its registration was refused);
+        // Delegate.Remove would throw on the type mismatch, e.g. in the refused screen's OnDisable
+        if (stored.GetType() != callback.GetType()) return;
         var rest = Delegate.Remove(stored, callback);
         if (rest == null) ListenerDictionary.Remove(eventType);
         else ListenerDictionary[eventType] = rest;
