@@ -12,7 +12,7 @@ public static class SerializeTool
         foreach (var f in output.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
         {
             var src = inType.GetField(f.Name, BindingFlags.Instance | BindingFlags.Public);
-            if (src == null || f.IsInitOnly) continue;
+            if (src == null) continue;
             try { f.SetValue(output, src.GetValue(input)); }
             catch (ArgumentException e) { Log.Warning($"CopyObjectFields: {f.Name} not copied ({e.Message})"); }
         }
