@@ -89,6 +89,27 @@ public class UIManagerTests
     }
 
     [Fact]
+    public void A_window_made_from_a_template_sits_at_the_layer_origin_unturned_and_fills_it()
+    {
+        host = World.Fresh();
+        var t = Template("b", n =>
+        {
+            n.AddComponent<WinB>();
+            n.Stretch(10, 20, 30, 40);
+            n.localEulerAngles = new System.Numerics.Vector3(0, 0, 45);
+            n.localPosition = new System.Numerics.Vector3(5, 6, 7);
+        });
+        var m = Make(false, null, t);
+        var w = m.OpenWindow<WinB>().gameObject;
+        Assert.Equal(System.Numerics.Vector3.Zero, w.localEulerAngles);
+        Assert.Equal(System.Numerics.Vector2.Zero, w.anchoredPosition);
+        Assert.Equal(System.Numerics.Vector2.Zero, w.sizeDelta);
+        Assert.Equal(0f, w.localPosition.Z);
+        Assert.Equal(m.transform.size, w.size);
+        Assert.Equal(new System.Numerics.Vector3(0, 0, 45), t.localEulerAngles); // the template is left as it is
+    }
+
+    [Fact]
     public void A_window_that_destroyed_itself_is_made_again_at_the_next_opening()
     {
         host = World.Fresh();
