@@ -97,7 +97,24 @@ public sealed class PointerInput
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) Input.FeedChar('\b');
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) Input.FeedChar('\n');
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) Paste();
     }
+
+    // the clipboard's text arrives as typed characters, one line of it
+    static unsafe void Paste()
+    {
+        var p = Raylib.GetClipboardText();
+        if (p == null) return;
+        var text = new string((sbyte*)p, 0, Strlen(p), System.Text.Encoding.UTF8);
+        foreach (var ch in text)
+        {
+            if (ch == '\n' || ch == '\r') break;
+            if (!char.IsControl(ch)) Input.FeedChar(ch);
+        }
+    }
+
+    static unsafe int Strlen(sbyte* p) { int n = 0; while (p[n] != 0) n++; return n; }
 
     static (KeyboardKey, KeyCode)[] BuildKeyMap()
     {
