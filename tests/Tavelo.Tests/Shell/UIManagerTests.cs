@@ -177,6 +177,35 @@ public class UIManagerTests
         Assert.Equal(2, clicks);
     }
 
+    public sealed class Steps : UIBase
+    {
+        public readonly List<string> done = new();
+        public override void Refresh() => done.Add("refresh");
+    }
+
+    public sealed class Pop : Component, IUIWindowAnimate
+    {
+        public Steps window;
+        public void AnimateEnter() => window.done.Add("enter");
+        public void AnimateExit() => window.done.Add("exit");
+    }
+
+    [Theory]
+    [InlineData(true, "refresh,enter|exit")]
+    [InlineData(false, "refresh|")]
+    public void A_base_window_refreshes_then_enters_and_exits_on_close(bool animated, string expected)
+    {
+        host = World.Fresh();
+        var n = Node.Create("w");
+        var w = n.AddComponent<Steps>();
+        if (animated) n.AddComponent<Pop>().window = w;
+        w.Init();
+        var opened = string.Join(",", w.done);
+        w.done.Clear();
+        w.Close();
+        Assert.Equal(expected, opened + "|" + string.Join(",", w.done));
+    }
+
     [Fact]
     public void Each_scheduled_unlock_hides_the_blocker_when_due()
     {
