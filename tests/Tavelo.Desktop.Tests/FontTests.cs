@@ -113,3 +113,29 @@ public sealed class FontTests
         }
     }
 }
+
+public sealed class BlankCharacterTests
+{
+    static readonly FontMeasurer m = new(FontFile.Load(File.ReadAllBytes(Path.Combine(Tavelo.Desktop.Tests.Harness.Paths.Content, FontLoader.ShippedFont)), out _));
+
+    [Fact]
+    public void A_tab_is_four_spaces_and_other_control_characters_take_no_room()
+    {
+        Assert.Equal(4 * m.Advance(' ', 30), m.Advance('\t', 30), 3);
+        Assert.Equal(0f, m.Advance('\u0007', 30));
+        Assert.True(m.Advance(' ', 30) > 0);
+    }
+
+    [Theory]
+    [InlineData(' ')]
+    [InlineData('\u3000')]
+    [InlineData('\u00A0')]
+    [InlineData('\t')]
+    public void Blank_characters_are_never_rasterised(char c) => Assert.True(FontMeasurer.IsBlank(c));
+
+    [Theory]
+    [InlineData('A')]
+    [InlineData('关')]
+    [InlineData('，')]
+    public void Inked_characters_are(char c) => Assert.False(FontMeasurer.IsBlank(c));
+}

@@ -19,7 +19,7 @@ public sealed class FontMeasurer : ITextMeasurer
     /// <summary>The character to draw for cp: itself, or a visible substitute when the font lacks it.</summary>
     public int Resolve(int cp)
     {
-        if (cp < 0x20 || font.HasGlyph(cp)) return cp;
+        if (cp <= 0x20 || font.HasGlyph(cp)) return cp;
         if (reportedMissing.Add(cp)) Log.Warning($"font: {font.family} has no glyph for U+{cp:X4}; drawing U+{Substitute:X4}");
         return Substitute;
     }
@@ -28,9 +28,9 @@ public sealed class FontMeasurer : ITextMeasurer
     {
         if (!unitAdvance.TryGetValue(cp, out float a))
         {
-            int gid = font.GlyphIndex(Resolve(cp));
-            a = font.Advance(gid) * font.Scale(1f);
-            if (cp == '\t') a *= 4;
+            if (cp == '\t') a = 4 * Advance(' ', 1f);
+            else if (cp < 0x20) a = 0; // other control characters take no room
+            else a = font.Advance(font.GlyphIndex(Resolve(cp))) * font.Scale(1f);
             unitAdvance[cp] = a;
         }
         return a * size;
@@ -44,4 +44,7 @@ public sealed class FontMeasurer : ITextMeasurer
     }
 
     public float LineHeight(float fontSize) => fontSize * TextLayout.LineFactor;
+
+    /// <summary>Characters that advance the pen but leave no ink, so they are never rasterised.</summary>
+    public static bool IsBlank(int cp) => cp <= 0x20 || cp == 0x3000 || cp == 0xA0 || cp >= 0x2000 && cp <= 0x200B || cp == 0xFEFF;
 }

@@ -57,6 +57,7 @@ public sealed unsafe class GlyphCache : IDisposable
         missing.Clear();
         foreach (var cp in codepoints)
         {
+            if (cp == 0) continue; // blanks are never drawn
             long k = Key(cp, bucket);
             if (glyphs.ContainsKey(k) || empty.Contains(k) || missing.Contains(cp)) continue;
             missing.Add(cp);

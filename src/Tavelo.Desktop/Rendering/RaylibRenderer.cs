@@ -259,12 +259,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             int bucket = GlyphCache.BucketFor(list[i].size * unitScale);
             int j = i;
             codepoints.Clear();
-            while (j < list.Length && GlyphCache.BucketFor(list[j].size * unitScale) == bucket) { codepoints.Add(measurer.Resolve(list[j].codepoint)); j++; }
+            while (j < list.Length && GlyphCache.BucketFor(list[j].size * unitScale) == bucket)
+            {
+                int cp = list[j].codepoint;
+                codepoints.Add(FontMeasurer.IsBlank(cp) ? 0 : measurer.Resolve(cp));
+                j++;
+            }
             glyphs.Ensure(CollectionsMarshal.AsSpan(codepoints), bucket);
             for (int g = i; g < j; g++)
             {
                 var pg = list[g];
-                if (!glyphs.TryGet(codepoints[g - i], bucket, out var cg)) continue;
+                int cp = codepoints[g - i];
+                if (cp == 0 || !glyphs.TryGet(cp, bucket, out var cg)) continue;
                 float k = pg.size / cg.bucket;
                 var c = solid ? tint : new EColor(pg.color.r, pg.color.g, pg.color.b, pg.color.a * tint.a);
                 float left = r.xMin + pg.x + cg.offsetX * k + shift.X, top = r.yMax - (pg.top + cg.offsetY * k) + shift.Y;
