@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Tavelo.Desktop.Tests.Harness;
 
 /// <summary>
-/// The X display the game opens its window on: the one in $DISPLAY (test.sh runs under xvfb-run),
-/// else an Xvfb of our own, so a bare `dotnet test` works too where Xvfb is installed.
+/// The X display the game opens its window on: the virtual one of xvfb-run (test.sh), else an Xvfb
+/// of our own, so that a bare `dotnet test` on a desktop neither opens windows there nor moves its
+/// pointer; only without Xvfb does it fall back to $DISPLAY.
 /// </summary>
 public sealed class Display : IDisposable
 {
@@ -14,7 +15,8 @@ public sealed class Display : IDisposable
     public Display()
     {
         var env = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(env)) { Name = env; return; }
+        bool underXvfbRun = (Environment.GetEnvironmentVariable("XAUTHORITY") ?? "").Contains("xvfb-run");
+        if (!string.IsNullOrEmpty(env) && (underXvfbRun || !HasXvfb())) { Name = env; return; }
         for (int n = 90; n < 110; n++)
         {
             if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
@@ -36,6 +38,9 @@ public sealed class Display : IDisposable
         }
         throw new InvalidOperationException("no free X display number for Xvfb");
     }
+
+    static bool HasXvfb() =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "Xvfb")));
 
     public void Dispose()
     {
