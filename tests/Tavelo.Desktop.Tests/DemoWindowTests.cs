@@ -92,6 +92,32 @@ public sealed class DemoWindowTests
     }
 
     [Fact]
+    public void A_broken_font_and_a_broken_picture_are_reported_and_the_scene_still_draws()
+    {
+        using var content = new TempDir(Paths.NewTempDir("tavelo-broken"));
+        Directory.CreateDirectory(Path.Combine(content.path, "fonts"));
+        File.WriteAllBytes(Path.Combine(content.path, "fonts", "wqy-microhei.ttf"), Enumerable.Range(0, 1000).Select(i => (byte)(i * 7)).ToArray());
+        // a picture whose header is sound and whose pixels are not
+        Directory.CreateDirectory(Path.Combine(content.path, "sprite", "photo"));
+        var png = new List<byte> { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, 64, 0, 0, 0, 64, 8, 6, 0, 0, 0, 1, 2, 3, 4 };
+        png.AddRange(new byte[] { 0, 0, 0, 20, (byte)'I', (byte)'D', (byte)'A', (byte)'T' });
+        png.AddRange(Enumerable.Repeat((byte)0x5A, 24));
+        File.WriteAllBytes(Path.Combine(content.path, "sprite", "photo", "album_scenery.png"), png.ToArray());
+
+        var shot = Path.Combine(Paths.Artifacts, "demo-broken-resources.png");
+        using var game = new GameProcess(display, "demo-broken-resources", output, null, "--scene", "Demo", "--content", content.path, "--screenshot", shot, "--frames", "10");
+        Assert.True(game.WaitForExit());
+        Assert.Equal(0, game.ExitCode);
+        game.WaitForLog(@"font: .*wqy-microhei.ttf is not usable");
+        Assert.Equal(1, game.CountLog("render: cannot load texture .*album_scenery"));
+        // the picture's place is drawn plain (white), the rest of the scene as usual
+        var img = Png.Load(shot);
+        var (tx, ty) = W(540, 95);
+        Assert.True(img.Share(tx - 30, ty - 20, tx + 30, ty + 20, (255, 255, 255), 6) > 0.95, "the broken picture's place is not plain");
+        Assert.True(Png.Near(img[ButtonPlain.x, ButtonPlain.y], ButtonIdle, 12));
+    }
+
+    [Fact]
     public void A_tap_on_the_button_changes_its_colour_and_Esc_reaches_the_game()
     {
         var shot = Path.Combine(Paths.Artifacts, "demo-after-tap.png");
