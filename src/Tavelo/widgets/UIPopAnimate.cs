@@ -104,20 +104,21 @@ public class UIPopAnimate : Component, IUIWindowAnimate
                 c.localEulerAngles = Turn(animatePopIn, v);
                 motion = Tweens.Rotate(c, Vector3.Zero, d);
                 break;
+            // slides start off by v screens from where the content stands and end at 0 on their axis
             case ANIMATE_STATE.MOVE_UP:
-                c.localPosition = WithY(c.localPosition, -v * ScreenHeight);
+                c.localPosition = WithY(c.localPosition, c.localPosition.Y - v * ScreenHeight);
                 motion = Tweens.LocalMoveY(c, 0, d);
                 break;
             case ANIMATE_STATE.MOVE_DOWN:
-                c.localPosition = WithY(c.localPosition, v * ScreenHeight);
+                c.localPosition = WithY(c.localPosition, c.localPosition.Y + v * ScreenHeight);
                 motion = Tweens.LocalMoveY(c, 0, d);
                 break;
             case ANIMATE_STATE.MOVE_RIGHT:
-                c.localPosition = WithX(c.localPosition, -v * ScreenWidth);
+                c.localPosition = WithX(c.localPosition, c.localPosition.X - v * ScreenWidth);
                 motion = Tweens.LocalMoveX(c, 0, d);
                 break;
             case ANIMATE_STATE.MOVE_LEFT:
-                c.localPosition = WithX(c.localPosition, v * ScreenWidth);
+                c.localPosition = WithX(c.localPosition, c.localPosition.X + v * ScreenWidth);
                 motion = Tweens.LocalMoveX(c, 0, d);
                 break;
             default:

@@ -128,6 +128,26 @@ public class PopAnimateTests
     }
 
     [Theory]
+    [InlineData(S.MOVE_UP, 100f, 200f - 960f, 100f, 0f)]
+    [InlineData(S.MOVE_DOWN, 100f, 200f + 960f, 100f, 0f)]
+    [InlineData(S.MOVE_RIGHT, 100f - 540f, 200f, 0f, 200f)]
+    [InlineData(S.MOVE_LEFT, 100f + 540f, 200f, 0f, 200f)]
+    public void A_slide_in_starts_off_from_where_the_content_stands(S state, float startX, float startY, float endX, float endY)
+    {
+        var host = new HeadlessHost();
+        var pop = Window(p =>
+        {
+            p.animatePopIn = state;
+            p.easeValuePopIn = 0.5f;
+            p.isAutoEndAnimate = false;
+            p.content.localPosition = new Vector3(100, 200, 5);
+        });
+        Assert.Equal(new Vector3(startX, startY, 5), pop.content.localPosition);
+        host.RunFor(0.6f);
+        Assert.Equal(new Vector3(endX, endY, 5), pop.content.localPosition);
+    }
+
+    [Theory]
     [InlineData(S.ROTATE_X, 0)]
     [InlineData(S.ROTATE_Y, 1)]
     public void Rotations_turn_about_their_own_axis(S state, int axis)
