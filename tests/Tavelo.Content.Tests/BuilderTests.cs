@@ -114,6 +114,25 @@ public class BuilderTests
     {
         foreach (var n in Sounds.EffectNames) Assert.Equal(Sounds.Effect(n), Sounds.Effect(n));
     }
+
+    [Fact]
+    public void No_place_touches_a_marked_face()
+    {
+        // Textured everywhere, so edits could go anywhere; the marked band in the middle must stay untouched.
+        var photo = Noise(LevelGen.PW, LevelGen.PH, 5, colours: 7);
+        var face = (l: 380, t: 200, r: 680, b: 520);
+        var gen = new LevelGen(new SourceRoot("/nonexistent"), photo, new Rng("face-test"), Array.Empty<string>()) { Avoid = { face } };
+        var places = gen.Build(9);
+        Assert.Equal(9, places.Count);
+        foreach (var p in places)
+        {
+            double nx = Math.Clamp(p.Cx, face.l, face.r) - p.Cx, ny = Math.Clamp(p.Cy, face.t, face.b) - p.Cy;
+            bool touches = p.Shape == Shape.Rect
+                ? p.Left < face.r && face.l < p.Left + p.PatchW && p.Top < face.b && face.t < p.Top + p.PatchH
+                : nx * nx + ny * ny < (double)p.R * p.R;
+            Assert.False(touches, $"{p.Name} ({p.Kind}) at {p.Cx},{p.Cy} touches the face");
+        }
+    }
 }
 
 public class BuilderSafetyTests

@@ -68,7 +68,7 @@ public sealed class Builder
         {
             Directory.CreateDirectory(PreviewDir);
             Parallel.ForEach(DefaultLevels.Concat(SeriesLevels), lv =>
-                File.WriteAllBytes(Path.Combine(PreviewDir, lv.Key + ".png"), Codec.EncodePng(ContactSheet.Composite(lv).ScaleTo(520, 370))));
+                File.WriteAllBytes(Path.Combine(PreviewDir, lv.Key + ".png"), Codec.EncodePng(ContactSheet.Review(lv).ScaleTo(520, 370))));
         }
         long total = written.Values.Sum();
         Console.WriteLine($"wrote {written.Count} files, {total / 1024.0 / 1024.0:F1} MiB, in {sw.Elapsed.TotalSeconds:F1}s");

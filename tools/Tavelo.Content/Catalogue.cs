@@ -25,7 +25,7 @@ public static class Catalogue
         new("afterrain", 0.5, 0.5, 1.0, "sky", "After the rain"),
         new("friends", 0.5, 0.33, 1.0, "home", "Two friends"),
         new("flower", 0.5, 0.5, 1.0, "garden", "Dahlia"),
-        new("free", 0.5, 0.5, 1.0, "home", "Lamp and bird"),
+        new("free", 0.5, 0.5, 1.0, "sky", "Lamp and bird"),
         new("appleflower", 0.5, 0.5, 1.0, "garden", "Apple blossom"),
         new("rocket", 0.5, 0.62, 1.0, "sky", "Launch pad"),
         new("greentock", 0.5, 0.5, 1.0, "home", "Wall clock"),
@@ -86,7 +86,7 @@ public static class Catalogue
             new("wine", 0.5, 0.3, 1.0, "home", "Bookshelf"),
             new("picture1a", 0.4, 0.6, 0.7, "home", "Brushes"),
             new("coffee", 0.5, 0.55, 0.8, "home", "Cup and saucer"),
-            new("free", 0.5, 0.6, 0.7, "home", "Pendant lamp"),
+            new("free", 0.5, 0.6, 0.7, "sky", "Pendant lamp"),
         }),
     };
 

@@ -13,7 +13,8 @@ public static class Clipart
         "plants/flowers/red_flower_01.png", "plants/flowers/sun_flower_ganson.png", "plants/flowers/tulips_ganson.png",
         "plants/flowers/geranium_ganson.png", "plants/flowers/pink-rose_tess_brady_01.png", "plants/flowers/sakura_01.png",
         "animals/birds/owl_on_branch_ganson.png", "animals/birds/crow_01.png", "food/fruit/an_apple_01.png", "food/fruit/cherries.png",
-        "food/fruit/pear_01.png",
+        "food/fruit/pear_01.png", "animals/birds/bird_of_peace_mauro_oliv_01.png", "recreation/toys/toy_paper_plane_01.png",
+        "animals/birds/seagull_nicu_buculei_01.png",
     };
 
     static readonly string[] Field =
@@ -30,8 +31,8 @@ public static class Clipart
     {
         "animals/birds/seagull_nicu_buculei_01.png", "animals/birds/gull_marcelo_staudt_01.png", "animals/birds/crow_01.png",
         "recreation/toys/toy_paper_plane_01.png", "animals/birds/bird_of_peace_mauro_oliv_01.png", "animals/bugs/butterfly_jonvdveen_01.png",
-        "recreation/toys/beach_ball_01.png", "animals/birds/uccello_profilo_01_archi_01.png", "animals/bugs/farfalla_butterfly_fra1.png",
-        "animals/birds/owl_on_branch_ganson.png", "plants/flowers/sun_flower_ganson.png",
+        "animals/birds/uccello_profilo_01_archi_01.png", "animals/bugs/farfalla_butterfly_fra1.png",
+        "animals/bugs/butterfly_jonathan_dietr_01.png", "animals/bugs/ladybug_01.png",
     };
 
     static readonly string[] Food =
@@ -63,11 +64,16 @@ public static class Clipart
         _ => Field,
     };
 
-    static readonly string[] Flying = { "animals/birds/", "butterfly", "farfalla", "plane", "bee", "dragonfly" };
+    static readonly string[] Flying = { "animals/birds/", "animals/bugs/", "plane", "balloon", "kite" };
+    // Drawn standing or perched, or they do not fly at all.
+    static readonly string[] Grounded = { "hen_01", "rooster", "owl_on_branch", "puffin", "lumaca" };
 
-    /// <summary>Birds, butterflies and paper planes may sit anywhere; everything else belongs on a surface.</summary>
+    /// <summary>Birds, insects and paper planes may sit anywhere, sky included; everything else belongs on a surface.</summary>
     public static bool Flies(string rel) => Flying.Any(f => rel.Contains(f, StringComparison.Ordinal)) &&
-        !rel.Contains("hen_01", StringComparison.Ordinal) && !rel.Contains("rooster", StringComparison.Ordinal) && !rel.Contains("owl_on_branch", StringComparison.Ordinal);
+        !Grounded.Any(g => rel.Contains(g, StringComparison.Ordinal));
+
+    /// <summary>Largest side in pixels: an insect the size of a ball looks absurd next to the photo's own things.</summary>
+    public static int MaxSide(string rel) => rel.Contains("animals/bugs/", StringComparison.Ordinal) ? 108 : 140;
 
     public static IEnumerable<string> AllFiles => Garden.Concat(Field).Concat(Sky).Concat(Food).Concat(Home).Distinct().Order(StringComparer.Ordinal);
 

@@ -41,6 +41,16 @@ public static class ContactSheet
         return img;
     }
 
+    /// <summary>For review: the composite with the hand-marked areas (red) and the ground line (green) drawn in.</summary>
+    public static Img Review(BuiltLevel lv)
+    {
+        var img = Composite(lv);
+        foreach (var (l, t, r, b) in lv.Avoid) Outline(img, l, t, r - l, b - t, 230, 40, 40);
+        if (lv.GroundY > 0 && lv.GroundY < img.H)
+            for (int x = 0; x < img.W; x += 2) for (int k = 0; k < 3; k++) Set(img, x, lv.GroundY + k, 60, 220, 60);
+        return img;
+    }
+
     static void Set(Img img, int x, int y, byte r, byte g, byte b)
     {
         if (x < 0 || y < 0 || x >= img.W || y >= img.H) return;

@@ -54,6 +54,11 @@ public sealed class LevelGen
     readonly List<Place> places = new();
     readonly HashSet<string> usedArt = new();
 
+    /// <summary>Panel row where the ground starts; things that do not fly are never pasted above it.</summary>
+    public int GroundY;
+    /// <summary>Faces and the like (l, t, r, b in panel pixels) that no place may touch.</summary>
+    public List<(int l, int t, int r, int b)> Avoid = new();
+
     public LevelGen(SourceRoot src, Img photo, Rng rng, IReadOnlyList<string> pool)
     {
         this.src = src; this.photo = photo; this.rng = rng; this.pool = pool;
@@ -78,7 +83,12 @@ public sealed class LevelGen
             if (p == null)
                 foreach (var alt in edits.Where(k => k != kinds[i]).Append("object"))
                     if ((p = TryKind(alt, shape, 120)) != null) break;
-            p ??= TryKind("object", shape == Shape.Rect ? Shape.Circle : Shape.Rect, 400);
+            var other = shape == Shape.Rect ? Shape.Circle : Shape.Rect;
+            p ??= TryKind("object", other, 400);
+            // Close-ups leave little room once faces and the sky are ruled out: any edit is better than a missing place.
+            if (p == null)
+                foreach (var alt in edits)
+                    if ((p = TryKind(alt, other, 400)) != null) break;
             if (p == null) { Console.Error.WriteLine($"warning: no room for place {i}"); continue; }
             p.Name = "diff" + places.Count;
             places.Add(p);
@@ -101,7 +111,8 @@ public sealed class LevelGen
             // Objects go where the photo is calm (table, ground, sky), not over eyes, faces or busy detail,
             // so they look set down rather than stuck on; late attempts take any free spot.
             if (kind == "object" && a < attempts / 2 && Detail(p.Left, p.Top, p.PatchW, p.PatchH) > 9) continue;
-            // Things that do not fly rest in the lower part of the picture.
+            // Things that do not fly rest on the ground, never in open sky, and in the lower part of the picture.
+            if (kind == "object" && !Clipart.Flies(p.Detail) && p.Cy < GroundY) continue;
             if (kind == "object" && a < attempts * 5 / 6 && !Clipart.Flies(p.Detail) && p.Cy < PH * 0.45) continue;
             p.Mad = Mad(p);
             if (p.Mad < MinMad) continue;
@@ -115,6 +126,18 @@ public sealed class LevelGen
     bool Fits(Place p)
     {
         if (p.Left < Margin || p.Top < Margin || p.Left + p.PatchW > PW - Margin || p.Top + p.PatchH > PH - Margin) return false;
+        foreach (var (l, t, r, b) in Avoid)
+        {
+            if (p.Shape == Shape.Rect)
+            {
+                if (p.Left < r && l < p.Left + p.PatchW && p.Top < b && t < p.Top + p.PatchH) return false;
+            }
+            else
+            {
+                double nx = Math.Clamp(p.Cx, l, r) - p.Cx, ny = Math.Clamp(p.Cy, t, b) - p.Cy;
+                if (nx * nx + ny * ny < (double)p.R * p.R) return false;
+            }
+        }
         foreach (var q in places)
             if (p.Left < q.Left + q.PatchW + Gap && q.Left < p.Left + p.PatchW + Gap &&
                 p.Top < q.Top + q.PatchH + Gap && q.Top < p.Top + p.PatchH + Gap) return false;
@@ -139,7 +162,7 @@ public sealed class LevelGen
         var fresh = ok.Where(f => !usedArt.Contains(f)).ToList();
         string file = rng.Pick(fresh.Count > 0 ? fresh : ok);
         var art = Clipart.Load(src, file);
-        int side = rng.Range(64, 140);
+        int side = rng.Range(64, Clipart.MaxSide(file));
         double s = (double)side / Math.Max(art.W, art.H);
         int ow = Math.Max(24, (int)Math.Round(art.W * s)), oh = Math.Max(24, (int)Math.Round(art.H * s));
         var p = new Place { Shape = shape, Kind = "object", Detail = file };
