@@ -1,4 +1,5 @@
 using Tavelo.Desktop.Fonts;
+using Tavelo.Engine;
 using Tavelo.Desktop.Tests.Harness;
 
 namespace Tavelo.Desktop.Tests;
@@ -138,4 +139,38 @@ public sealed class BlankCharacterTests
     [InlineData('关')]
     [InlineData('，')]
     public void Inked_characters_are(char c) => Assert.False(FontMeasurer.IsBlank(c));
+}
+
+public sealed class KerningTests
+{
+    static readonly FontFile font = FontFile.Load(File.ReadAllBytes(Path.Combine(Tavelo.Desktop.Tests.Harness.Paths.Content, FontLoader.ShippedFont)), out _);
+    static int K(char a, char b) => font.Kern(font.GlyphIndex(a), font.GlyphIndex(b));
+
+    [Theory]
+    [InlineData('A', 'V', -123)]
+    [InlineData('T', 'o', -82)]
+    [InlineData('V', 'o', -41)]
+    [InlineData('L', 'V', -123)]
+    [InlineData('T', 'y', -61)]
+    public void Pairs_that_the_font_kerns_are_pulled_together(char a, char b, int units) => Assert.Equal(units, K(a, b));
+
+    [Fact]
+    public void Measured_and_laid_out_widths_include_the_kerning()
+    {
+        var m = new FontMeasurer(font);
+        float plain = m.Advance('A', 100) + m.Advance('V', 100);
+        Assert.Equal(plain + m.Kern('A', 'V', 100), m.MeasureWidth("AV", 100), 3);
+        Assert.True(m.MeasureWidth("AV", 100) < plain);
+        Assert.Equal(0f, m.Kern('关', 'A', 100));
+        var layout = new TextLayout(m.Advance, font.AscentShare, m.Kern);
+        layout.Layout("AV", Color.white, 100, false, 1000, 200, TextAnchor.UpperLeft, wrap: true, truncate: false, 1f);
+        Assert.Equal(m.Advance('A', 100) + m.Kern('A', 'V', 100), layout.glyphs[1].x, 3);
+        Assert.Equal(m.MeasureWidth("AV", 100), layout.lines[0].width, 3);
+    }
+
+    [Theory]
+    [InlineData('关', '卡')]
+    [InlineData('a', '关')]
+    [InlineData('\0', 'A')]
+    public void Other_pairs_keep_their_advance(char a, char b) => Assert.Equal(0, K(a, b));
 }

@@ -6,7 +6,7 @@ namespace Tavelo.Desktop.Fonts;
 /// The few tables of a .ttf that layout needs without a rasteriser: which characters exist (cmap) and
 /// how far each advances (hhea, hmtx). Sizes follow the rasteriser's rule: ascent minus descent is the pixel height.
 /// </summary>
-public sealed class FontFile
+public sealed partial class FontFile
 {
     public readonly byte[] data;
     public readonly string family;

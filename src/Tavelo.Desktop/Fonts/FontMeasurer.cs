@@ -36,10 +36,31 @@ public sealed class FontMeasurer : ITextMeasurer
         return a * size;
     }
 
+    readonly Dictionary<long, float> unitKern = new();
+
+    /// <summary>The pair adjustment between two characters at a size (negative pulls them together).</summary>
+    public float Kern(int left, int right, float size)
+    {
+        if (TextLayout.IsWide(left) || TextLayout.IsWide(right)) return 0; // CJK is set solid
+        long key = (long)left << 32 | (uint)right;
+        if (!unitKern.TryGetValue(key, out float k))
+        {
+            k = font.Kern(font.GlyphIndex(Resolve(left)), font.GlyphIndex(Resolve(right))) * font.Scale(1f);
+            unitKern[key] = k;
+        }
+        return k * size;
+    }
+
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize)
     {
         float w = 0;
-        foreach (var r in text.EnumerateRunes()) w += Advance(r.Value, fontSize);
+        int prev = -1;
+        foreach (var r in text.EnumerateRunes())
+        {
+            if (prev >= 0 && r.Value != '\n') w += Kern(prev, r.Value, fontSize);
+            w += Advance(r.Value, fontSize);
+            prev = r.Value;
+        }
         return w;
     }
 

@@ -31,10 +31,15 @@ public sealed class TextLayout
     readonly Func<int, float, float> advance;
 
     readonly float ascent;
+    readonly Func<int, int, float, float> kern;
 
     /// <param name="advance">Advance of a character at a font size, in the same units.</param>
     /// <param name="ascent">The font's ascent as a share of its pixel height: where the baseline sits in a glyph's box.</param>
-    public TextLayout(Func<int, float, float> advance, float ascent = 0.8f) { this.advance = advance; this.ascent = ascent; }
+    /// <param name="kern">Adjustment between two characters at a size, or null for none.</param>
+    public TextLayout(Func<int, float, float> advance, float ascent = 0.8f, Func<int, int, float, float> kern = null)
+    {
+        this.advance = advance; this.ascent = ascent; this.kern = kern;
+    }
 
     public void Layout(Text text)
     {
@@ -99,6 +104,7 @@ public sealed class TextLayout
                 continue;
             }
             float adv = advance(cp, size);
+            if (kern != null && glyphs.Count > lineStart && glyphs[^1].size == size) x += kern(glyphs[^1].codepoint, cp, size);
             if (wrap && glyphs.Count > lineStart && x + adv > width && !IsSpace(cp))
             {
                 int cut = breakAt > lineStart ? breakAt : glyphs.Count;

@@ -47,7 +47,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             glyphs = new GlyphCache(font);
             measurer = new FontMeasurer(font);
-            layout = new TextLayout(measurer.Advance, font.AscentShare);
+            layout = new TextLayout(measurer.Advance, font.AscentShare, measurer.Kern);
             TextMetrics.Measurer = measurer;
         }
         else
