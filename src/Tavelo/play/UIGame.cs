@@ -317,7 +317,9 @@ public class UIGame : Component
 
     protected override void Update()
     {
-        _gameProgress = Math.Min(1f, _gameProgress + (_gameProgressTarget - _gameProgress) * 2 * Time.deltaTime);
+        // the step is clamped, not the value: a long frame lands on the target, never past it
+        float step = Math.Min(1f, 2 * Time.deltaTime);
+        _gameProgress += (_gameProgressTarget - _gameProgress) * step;
         if (levelProgressBar != null) levelProgressBar.fillAmount = _gameProgress;
         if (_gameProgress > 0.2f && !starIsLight[0]) LightStar(0);
         if (_gameProgress > 0.5f && !starIsLight[1]) LightStar(1);

@@ -34,6 +34,24 @@ public class LevelFlowTests
         Assert.Equal(0.2f, w.screen._gameProgressTarget, 3);
     }
 
+    [Theory]
+    // frame length, share of the way to the target covered in that frame
+    [InlineData(1f / 60, 1f / 30)]
+    [InlineData(0.25f, 0.5f)]
+    [InlineData(0.6f, 1f)]
+    [InlineData(3f, 1f)]
+    public void The_bar_moves_towards_its_target_by_twice_the_frame_time_and_a_long_frame_stops_on_it(float frame, float share)
+    {
+        var w = SpotWorld.Start();
+        w.screen._gameProgressTarget = 0.2f;
+        w.host.frameDelta = frame;
+        w.host.Step();
+        w.host.frameDelta = 1f / 60;
+        Assert.Equal(0.2f * share, w.screen._gameProgress, 5);
+        Assert.Equal(w.screen._gameProgress, w.screen.levelProgressBar.fillAmount, 5);
+        Assert.False(w.screen.starIsLight[0]); // 0.2 is reached, never passed
+    }
+
     [Fact]
     public void Stars_light_after_the_second_third_and_fifth_find()
     {
