@@ -169,6 +169,7 @@ public static class GameWindows
 
         var lower = ui.Node(panel, "downBg", (820, 560), Anchor.Bottom, 0, 30);
         r.downBg = lower.AddComponent<CanvasGroup>();
+        r.downBg.alpha = 0;
         var bar = ui.Image(lower, "barBg", "bar_bg", (620, 48), Anchor.Top, 0, -40, sliced: true);
         r.fillImage = ui.Image(bar.gameObject, "fill", "bar_fill", (620, 48), Anchor.Center, fill: Image.FillMethod.Horizontal);
         r.fillImage.fillAmount = 0;

@@ -1,0 +1,33 @@
+using Tavelo.Engine;
+using Tavelo.Tests.Spine;
+
+namespace Tavelo.Tests.Play.Spot;
+
+public class ResultPopupTests
+{
+    [Fact]
+    public void The_result_plays_its_stars_then_the_title_then_the_lower_panel_and_only_then_enables_its_buttons()
+    {
+        var w = SpotWorld.Start();
+        var result = UIManager.Instance.OpenWindow<UILevelUp>();
+        // nothing of the result shows before its sequence reaches it
+        Assert.Equal(0f, result.titleWin.alpha);
+        Assert.Equal(0f, result.titleLose.alpha);
+        Assert.Equal(0f, result.downBg.alpha);
+
+        using var log = new Logged();
+        result.Init(UILevelUp.E_PopUpType.Win, ModeType.Differe, null);
+        var next = SpotWorld.ButtonIn(result, "next");
+        Assert.True(w.host.RunUntil(() => result.titleWin.alpha > 0, 2f), "the title never faded in");
+        Assert.Equal(new[] { "StarShin0", "StarShin1", "StarShin2" }, SpotWorld.Sounds(log).Where(n => n.StartsWith("StarShin")));
+        Assert.All(result.starGrid.Children, s => Assert.True(s.activeSelf));
+        Assert.Equal(0f, result.downBg.alpha);
+        Assert.Equal(0f, result.titleLose.alpha);
+
+        Assert.True(w.host.RunUntil(() => result.titleWin.alpha >= 0.99f, 1f));
+        Assert.Equal(0f, result.downBg.alpha); // the panel starts after the title is done
+        Assert.True(w.host.RunUntil(() => result.downBg.alpha >= 0.99f, 1f));
+        Assert.False(next.interactable);
+        Assert.True(w.host.RunUntil(() => next.interactable, 1f));
+    }
+}
