@@ -100,4 +100,38 @@ public class HintTests
         TovEvents.GlobalEvent.Dispatcher(tips.isRef ? TovEvents.GameEvents.TipsClickRefresh : TovEvents.GameEvents.TipsClickDownRefresh, p.ToString());
         Assert.Equal(1, w.gm.DifferePos);
     }
+
+    [Fact]
+    public void A_place_without_patches_still_gets_its_markers_and_its_hint_window_opens_empty()
+    {
+        var line = "default,1;rect,0,0,120,120,0,null,null;rect,-400,250,100,100,0,a,null;rect,400,250,100,100,0,b,null;rect,-400,-250,100,100,0,c,null;rect,400,-250,100,100,0,d,null";
+        var w = SpotWorld.Start(SpotWorld.Content(line));
+        int i = w.IndexAt(0, 0);
+        Assert.False(w.Place(i).location);
+        foreach (var onTop in new[] { true, false })
+        {
+            var marker = w.Marker(onTop, i);
+            Assert.NotNull(marker.GetComponent<BoxCollider2D>());
+            Assert.Equal(0f, marker.GetComponent<Image>().color.a); // the photo itself shows there
+        }
+
+        var tips = UIManager.Instance.OpenWindow<UIPosTips>();
+        tips.Init(w.Place(i), w.screen.posAtlas, i);
+        Assert.True(UIManager.Instance.IsWindowOpen<UIPosTips>());
+        Assert.False(tips.topPosImg.gameObject.activeSelf);
+        Assert.False(tips.downPosImg.gameObject.activeSelf);
+        Assert.Empty(tips.GetComponentsInChildren<Collider2D>(true));
+    }
+
+    [Fact]
+    public void A_hint_after_the_last_find_spends_the_item_and_shows_nothing()
+    {
+        var w = SpotWorld.Start();
+        GameSave.Data.ItemGroup.AddItem(UIGame.HintItemId, 2);
+        for (int k = 0; k < 5; k++) w.Find(k);
+        w.screen.OnClickPropBtn("hint");
+        Assert.Equal(1, GameSave.Data.ItemGroup.GetItem(UIGame.HintItemId).count);
+        Assert.Equal("1", w.screen.hintTxt.text);
+        Assert.False(UIManager.Instance.IsWindowOpen<UIPosTips>());
+    }
 }

@@ -275,4 +275,24 @@ public class LevelFlowTests
         Assert.Equal(Draw(42), Draw(42));
         Assert.NotEqual(Draw(42), Draw(43));
     }
+
+    [Fact]
+    public void A_win_while_the_result_is_already_open_raises_no_second_completion()
+    {
+        var w = SpotWorld.Start();
+        var open = UIManager.Instance.OpenWindow<UILevelUp>();
+        open.Init(UILevelUp.E_PopUpType.Lose, ModeType.None, null);
+        using var log = new Logged();
+        // the open pop-up covers the pictures: the taps go to the panel itself
+        for (int k = 0; k < 5; k++)
+        {
+            w.store.top.OnClick(new PointerEventData { position = w.At(k) });
+            w.host.RunFor(1.5f);
+        }
+        w.host.RunFor(1f);
+        Assert.Equal(5, w.gm.DifferePos);
+        Assert.Equal(2, GameSave.Data.diffTotalLeve); // the win itself is counted
+        Assert.False(log.Has(LogLevel.Info, "过关界面"));
+        Assert.Equal(UILevelUp.E_PopUpType.Lose, w.Result.type);
+    }
 }
