@@ -59,13 +59,16 @@ build_desktop() {
 }
 
 main() {
-  cd "$(dirname "${BASH_SOURCE[0]}")"
+  local caller=$PWD repo
+  repo=$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)
+  cd "$repo"
   ensure_packages "${TAVELO_RUNTIME_LIBS[@]}"
   build_desktop
   if [[ -z ${DISPLAY:-} && -z ${WAYLAND_DISPLAY:-} ]]; then
     echo "No display found: start Tavelo from a desktop session (or under xvfb-run for a headless test)." >&2
   fi
-  exec dotnet "src/Tavelo.Desktop/bin/${TAVELO_CONFIGURATION:-Release}/net10.0/Tavelo.Desktop.dll" "$@"
+  cd "$caller" # file names on the command line mean what they meant where you typed them
+  exec dotnet "$repo/src/Tavelo.Desktop/bin/${TAVELO_CONFIGURATION:-Release}/net10.0/Tavelo.Desktop.dll" "$@"
 }
 
 if [[ "${BASH_SOURCE[0]}" == "$0" ]]; then main "$@"; fi
