@@ -23,6 +23,8 @@ public sealed unsafe class GlyphCache : IDisposable
     /// <summary>Pixel sizes glyphs are made at: every even size up to 64 (small text drawn at its own size stays sharp), then coarser.</summary>
     public static readonly int[] Buckets = Enumerable.Range(5, 28).Select(i => 2 * i).Concat(new[] { 72, 80, 96, 112, 128, 144 }).ToArray();
     const int PageSize = 1024, Pad = 1;
+    /// <summary>Past this many pages the cache starts over: sizes that were used once (a resize, a zoom) do not pile up.</summary>
+    public const int MaxPages = 12;
 
     readonly FontFile font;
     readonly GCHandle pinned;
@@ -109,6 +111,7 @@ public sealed unsafe class GlyphCache : IDisposable
 
     void NewPage()
     {
+        if (pages.Count >= MaxPages) StartOver();
         var img = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(255, 255, 255, 0));
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -116,6 +119,14 @@ public sealed unsafe class GlyphCache : IDisposable
         pages.Add(tex);
         shelfX = shelfY = shelfH = 0;
         if (pages.Count > 1) Log.Info($"font: glyph cache page {pages.Count} opened");
+    }
+
+    void StartOver()
+    {
+        Rlgl.DrawRenderBatchActive(); // what this frame already drew from the old pages goes out first
+        foreach (var p in pages) Raylib.UnloadTexture(p);
+        pages.Clear(); glyphs.Clear(); empty.Clear();
+        Log.Info($"font: glyph cache full ({MaxPages} pages); starting over");
     }
 
     void Upload(Raylib_cs.Image img, int x, int y)

@@ -1,0 +1,53 @@
+using Raylib_cs;
+using Tavelo.Desktop.Fonts;
+using Tavelo.Desktop.Tests.Harness;
+
+namespace Tavelo.Desktop.Tests;
+
+/// <summary>The glyph cache needs GL, so these open a hidden window of their own, one at a time with the others.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class GlyphCacheTests
+{
+    readonly Display display;
+    public GlyphCacheTests(Display display) { this.display = display; }
+
+    [Fact]
+    public void Characters_are_rasterised_once_and_a_full_cache_starts_over_within_its_page_limit()
+    {
+        Environment.SetEnvironmentVariable("DISPLAY", display.Name);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, "glyph cache test");
+        Assert.True(Raylib.IsWindowReady());
+        try
+        {
+            var font = FontFile.Load(File.ReadAllBytes(Path.Combine(Paths.Content, FontLoader.ShippedFont)), out _);
+            using var cache = new GlyphCache(font);
+            int[] text = "关卡道具关A".EnumerateRunes().Select(r => r.Value).Append(0).ToArray();
+            cache.Ensure(text, 32);
+            Assert.Equal(5, cache.GlyphCount); // the repeat and the blank (0) are not made
+            Assert.True(cache.TryGet('关', 32, out var g));
+            Assert.InRange(g.source.Width, 20, 34);
+            Assert.InRange(g.source.Height, 20, 34);
+            Assert.Equal(32f, g.bucket);
+            cache.Ensure(text, 32);
+            Assert.Equal(5, cache.GlyphCount);
+            Assert.False(cache.TryGet('关', 44, out _)); // another size is another glyph
+
+            // big glyphs fill pages fast: the cache starts over instead of growing without end
+            int startsOver = 0;
+            Action<Tavelo.Engine.LogLevel, string> count = (_, line) => { if (line.Contains("starting over")) startsOver++; };
+            Tavelo.Engine.Log.Written += count;
+            var many = Enumerable.Range(0x4E00, 1600).ToArray();
+            try { for (int i = 0; i < many.Length; i += 50) cache.Ensure(many.AsSpan(i, 50), 144); }
+            finally { Tavelo.Engine.Log.Written -= count; }
+            Assert.True(startsOver >= 1, "the cache never started over");
+            Assert.InRange(cache.PageCount, 1, GlyphCache.MaxPages);
+            Assert.True(cache.TryGet(many[^1], 144, out var last) && last.source.Width > 100);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+}
