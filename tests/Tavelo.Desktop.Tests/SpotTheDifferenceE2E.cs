@@ -259,7 +259,7 @@ public sealed class SpotTheDifferenceE2E
         Thread.Sleep(300);
         Shot(game, shot, "hint-taken");
         Assert.Equal(0, game.CountLog("点击错误,扣3秒"));
-        Assert.Equal(1, game.CountLog("qingchu" + shown.Groups[1].Value + "$"));
+        Assert.Equal(1, game.CountLog("UIGame: place " + shown.Groups[1].Value + " found$"));
         game.Quit();
         Assert.Contains("\\\"count\\\":2", File.ReadAllText(Path.Combine(data, "prefs.json")));
     }

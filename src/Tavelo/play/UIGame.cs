@@ -108,7 +108,8 @@ public class UIGame : Component
     public void ClearListIndex(string index)
     {
         if (!Store.curPosStr.Contains(index)) Store.curPosStr.Add(index);
-        Log.Info("qingchu" + index);
+        Log.Info("qingchu");
+        Log.Info("UIGame: place " + index + " found");
         // a hint on a place the player has just found by tapping has nothing left to show
         var tips = UIManager.Instance?.GetComponentInChildren<UIPosTips>();
         if (tips != null && tips.curPosName.ToString() == index && tips.gameObject.activeSelf) tips.Close();
