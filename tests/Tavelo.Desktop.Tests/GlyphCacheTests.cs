@@ -1,4 +1,3 @@
-using Raylib_cs;
 using Tavelo.Desktop.Fonts;
 using Tavelo.Desktop.Tests.Harness;
 
@@ -14,12 +13,7 @@ public sealed class GlyphCacheTests
     [Fact]
     public void Characters_are_rasterised_once_and_a_full_cache_starts_over_within_its_page_limit()
     {
-        Environment.SetEnvironmentVariable("DISPLAY", display.Name);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, "glyph cache test");
-        Assert.True(Raylib.IsWindowReady());
-        try
+        using var window = new HiddenWindow(display, 64, 64);
         {
             var font = FontFile.Load(File.ReadAllBytes(Path.Combine(Paths.Content, FontLoader.ShippedFont)), out _);
             using var cache = new GlyphCache(font);
@@ -44,10 +38,6 @@ public sealed class GlyphCacheTests
             Assert.True(startsOver >= 1, "the cache never started over");
             Assert.InRange(cache.PageCount, 1, GlyphCache.MaxPages);
             Assert.True(cache.TryGet(many[^1], 144, out var last) && last.source.Width > 100);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
         }
     }
 }
