@@ -28,6 +28,23 @@ public sealed class Host
 
     public void RequestQuit() => quitRequested = true;
 
+    // raylib saves its own F12 capture into the working directory it sees at start; keep that file in the
+    // data folder rather than wherever the player started the game
+    void KeepRaylibCapturesInDataFolder()
+    {
+        if (options.screenshot != null) options.screenshot = Path.GetFullPath(options.screenshot);
+        var shots = Path.Combine(dataDir, "screenshots");
+        try
+        {
+            Directory.CreateDirectory(shots);
+            Directory.SetCurrentDirectory(shots);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"window: screenshots folder {shots} unusable ({e.Message})");
+        }
+    }
+
     public int Run(string firstScene)
     {
         state = WindowState.Load(dataDir);
@@ -38,6 +55,7 @@ public sealed class Host
             Log.Error($"window: cannot open a window: {problem}");
             return 1;
         }
+        KeepRaylibCapturesInDataFolder();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error); // our own log says what went wrong, once
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(state.width, state.height, "Tavelo");

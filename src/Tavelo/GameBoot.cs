@@ -13,6 +13,12 @@ public static class GameBoot
         SceneManager.Register(GameScene.Name, GameScene.Build);
         // the tables are read once, before any scene asks for them
         ConfigManager.AutoLoad();
+        // a language asked for on the command line beats the one stored by an earlier run
+        if (args != null && Array.IndexOf(args, "--lang") >= 0)
+        {
+            var tag = TovUtils.I18n.I18N.LanguageTagOfDevice(Application.systemLanguage);
+            if (tag != null) Prefs.SetString(TovUtils.I18n.I18N.GAME_LANG, tag);
+        }
         if (TryGetSeed(args, out int seed))
         {
             MyRandom.SetSeed(seed);
