@@ -88,8 +88,12 @@ public static class GameWindows
     {
         // the panel sits at the origin of its holder: a level set-up puts it back there after a zoom or pan
         var frame = ui.Image(w, name + "Frame", "panel", (PanelWidth + 24, PanelHeight + 24), Anchor.Center, 0, y, sliced: true);
-        var img = ui.Image(frame.gameObject, name, (Sprite)null, (PanelWidth, PanelHeight), Anchor.Center, raycast: true);
+        // a zoomed picture is cut to the photo area, for drawing and for taps
+        var mask = ui.Node(frame.gameObject, name + "Mask", (PanelWidth, PanelHeight), Anchor.Center);
+        mask.AddComponent<RectMask2D>();
+        var img = ui.Image(mask, name, (Sprite)null, (PanelWidth, PanelHeight), Anchor.Center, raycast: true);
         img.gameObject.AddComponent<T>().isDiffMode = true;
+        img.gameObject.AddComponent<TouchManager>().topMask = mask;
         return img;
     }
 
