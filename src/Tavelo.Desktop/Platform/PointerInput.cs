@@ -13,7 +13,8 @@ namespace Tavelo.Desktop.Platform;
 /// </summary>
 public sealed class PointerInput
 {
-    public const float WheelStartGap = 150f, WheelStep = 1.1f, WheelIdleSeconds = 0.25f, CtrlGap = 100f;
+    // a notch spreads the fingers by about 10 units: a photo zooms in steps of about a tenth
+    public const float WheelStartGap = 150f, WheelStep = 1.035f, WheelIdleSeconds = 0.25f, CtrlGap = 100f;
 
     enum Mode { None, Finger, CtrlPinch, WheelPinch }
     Mode mode;
