@@ -171,7 +171,8 @@ public sealed class DemoWindowTests
         game.MoveTo(270, 400);
         game.Wheel(3);
         var wheel = double.Parse(game.WaitForLog(@"demo: pinch ended at ×([\d.]+)").Groups[1].Value, CultureInfo.InvariantCulture);
-        Assert.InRange(wheel, 1.25, 1.4); // three notches of 1.1
+        double three = Math.Pow(Tavelo.Desktop.Platform.PointerInput.WheelStep, 3); // three notches
+        Assert.InRange(wheel, three - 0.03, three + 0.03);
 
         game.MoveTo(300, 400);
         game.KeyDown("ctrl");
