@@ -56,7 +56,8 @@ public static class GameScene
         GameWindows.BuildUIGame(ui, holder),
         GameWindows.BuildUIPosTips(ui, holder),
         GameWindows.BuildUILevelUp(ui, holder),
-        GameWindows.BuildUIPopPause(ui, holder),
+        PauseWindows.BuildUIPopPause(ui, holder),
+        PauseWindows.BuildUIPopSetting(ui, holder),
         UIPopMessage.BuildTemplate(ui, holder),
     };
 

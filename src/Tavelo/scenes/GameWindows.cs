@@ -212,25 +212,6 @@ public static class GameWindows
         return PlayButton.Bind(b, window, word);
     }
 
-    // ---------- the pause window ----------
-
-    public static Node BuildUIPopPause(UiKit ui, Node holder)
-    {
-        var w = ui.Window(holder, "UIPopPause");
-        var p = w.AddComponent<UIPopPause>();
-        ui.Image(w, "mask", (Sprite)null, anchor: Anchor.Stretch, color: new Color(0, 0, 0, 0.6f), raycast: true);
-        var panel = ui.Image(w, "panel", "panel", (760, 620), Anchor.Center, sliced: true, raycast: true).gameObject;
-        Animate(w, panel, UIPopAnimate.ANIMATE_STATE.SCALE, null, 0.3f);
-        ui.Label(panel, "title", "暂停", 80, Ink, TextAnchor.MiddleCenter, (600, 120), Anchor.Top, 0, -60);
-        var go = ui.Button(panel, "continue", "btn_green", "继续", (460, 140), Anchor.Center, 0, -10, fontSize: 54);
-        go.GetComponentInChildren<Text>(true).outlineColor = Outline;
-        PlayButton.Bind(go, p, "continue");
-        var home = ui.Button(panel, "home", "btn_blue", "主页", (460, 140), Anchor.Center, 0, -180, fontSize: 54);
-        home.GetComponentInChildren<Text>(true).outlineColor = Outline;
-        PlayButton.Bind(home, p, "home");
-        return w;
-    }
-
     // ---------- effects and marker templates ----------
 
     /// <summary>The pooled effects under their manager: pools named as the effect names say.</summary>

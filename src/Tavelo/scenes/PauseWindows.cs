@@ -1,0 +1,181 @@
+using System.Numerics;
+using Tavelo.Engine;
+using TovUtils;
+
+/// <summary>
+/// The pause and settings windows, one builder per window, and the parts they share (switches, rows,
+/// document links). Positions are from the canvas centre unless a panel is named.
+/// </summary>
+public static class PauseWindows
+{
+    static readonly Color Ink = new(0.22f, 0.2f, 0.27f, 1f);
+    static readonly Color Faint = new(0.45f, 0.42f, 0.5f, 1f);
+    static readonly Color Outline = new(0.15f, 0.1f, 0.2f, 0.85f);
+    static readonly Color Link = new(0.2f, 0.45f, 0.8f, 1f);
+
+    // ---------- the pause window ----------
+
+    public static Node BuildUIPopPause(UiKit ui, Node holder)
+    {
+        var w = ui.Window(holder, "UIPopPause");
+        var p = w.AddComponent<UIPopPause>();
+        var mask = ui.Image(w, "mask", (Sprite)null, anchor: Anchor.Stretch, color: new Color(0, 0, 0, 0.6f), raycast: true);
+        // the panel centre sits 100 above the canvas centre; "continue" stays on the centre line
+        var panel = ui.Image(w, "panel", "panel", (820, 1240), Anchor.Center, 0, 100, sliced: true, raycast: true).gameObject;
+        Animate(w, panel, mask);
+
+        ui.Label(panel, "title", "暂停", 80, Ink, TextAnchor.MiddleCenter, (600, 120), Anchor.Top, 0, -50);
+        p.txtVersion = ui.Label(panel, "txtVersion", "V", 34, Faint, TextAnchor.MiddleCenter, (400, 50), Anchor.Top, 0, -160);
+
+        p.SoundSwitch = SwitchRow(ui, panel, "sound", "icon_sound", "音效", 330);
+        p.MusicSwitch = SwitchRow(ui, panel, "music", "icon_music", "音乐", 190);
+        // there is no vibration on the desktop: the switch is in the template but not shown
+        p.VibrationSwitch = SwitchRow(ui, panel, "vibration", "icon_settings", "震动", 50);
+        p.VibrationSwitch.transform.Parent.SetActive(false);
+
+        Action(ui, panel, p, "continue", "btn_green", "继续", -110);
+        Action(ui, panel, p, "reset", "btn_yellow", "重新开始", -260);
+        Action(ui, panel, p, "home", "btn_blue", "主页", -410);
+        Documents(ui, panel, p, -550);
+
+        // filled by nobody; kept so a later template can show them
+        p.txtQQ = Hidden(ui, panel, "txtQQ");
+        p.txtRoleLv = Hidden(ui, panel, "txtRoleLv");
+        p.txtRoleName = Hidden(ui, panel, "txtRoleName");
+        p.txtRoleUuid = Hidden(ui, panel, "txtRoleUuid");
+        return w;
+    }
+
+    // ---------- the settings window ----------
+
+    public static Node BuildUIPopSetting(UiKit ui, Node holder)
+    {
+        var w = ui.Window(holder, "UIPopSetting");
+        var s = w.AddComponent<UIPopSetting>();
+        var mask = ui.Image(w, "mask", (Sprite)null, anchor: Anchor.Stretch, color: new Color(0, 0, 0, 0.6f), raycast: true);
+        var panel = ui.Image(w, "Content", "panel", (820, 1000), Anchor.Center, 0, 60, sliced: true, raycast: true).gameObject;
+        Animate(w, panel, mask);
+        // found by its path when the window is made
+        ui.Button(panel, "Button", "close", null, (96, 96), Anchor.TopRight, 20, 20);
+
+        ui.Label(panel, "title", "设置", 80, Ink, TextAnchor.MiddleCenter, (600, 120), Anchor.Top, 0, -50);
+        s.SoundSwitch = SwitchRow(ui, panel, "sound", "icon_sound", "音效", 270);
+        s.MusicSwitch = SwitchRow(ui, panel, "music", "icon_music", "音乐", 130);
+        s.VibrationSwitch = SwitchRow(ui, panel, "vibration", "icon_settings", "震动", -10);
+        s.VibrationSwitch.transform.Parent.SetActive(false);
+
+        var row = ui.Node(panel, "language", (700, 110), Anchor.Center, 0, -10);
+        ui.Label(row, "label", "语言", 48, Ink, TextAnchor.MiddleLeft, (260, 90), Anchor.Left, 20, 0);
+        s.dropdown = LanguageList(ui, row);
+        s.languageSetting = row;
+
+        s.versionText = ui.Label(panel, "versionText", "V" + UIPopPause.AppVersion, 34, Faint, TextAnchor.MiddleCenter, (400, 50), Anchor.Bottom, 0, 130);
+        Documents(ui, panel, s, -410);
+        return w;
+    }
+
+    static Dropdown LanguageList(UiKit ui, Node row)
+    {
+        var box = ui.Image(row, "dropdown", "card", (360, 90), Anchor.Right, -20, 0, sliced: true, raycast: true);
+        var d = box.gameObject.AddComponent<Dropdown>();
+        d.targetGraphic = box;
+        d.captionText = ui.Label(box.gameObject, "Label", "", 42, Ink, TextAnchor.MiddleLeft, (260, 80), Anchor.Left, 24, 0);
+        ui.Image(box.gameObject, "arrow", "arrow_right", (48, 48), Anchor.Right, -16, 0).transform.localEulerAngles = new Vector3(0, 0, -90);
+        d.listSprite = ui.Sprite("card");
+        d.itemHeight = 90;
+        d.itemFontSize = 42;
+        d.itemTextColor = Ink;
+        return d;
+    }
+
+    // ---------- the stand-alone music and sound buttons ----------
+
+    /// <summary>Two round buttons, music then sound, each over a frame image that shows off (0) or on (1).</summary>
+    public static UISettingButton BuildSettingButtons(UiKit ui, Node parent)
+    {
+        var n = ui.Node(parent, "UISettingButton", (260, 120));
+        var b = n.AddComponent<UISettingButton>();
+        b.mToggleMusic = ToggleButton(ui, n, "music", "icon_music", -65);
+        b.mToggleSound = ToggleButton(ui, n, "sound", "icon_sound", 65);
+        return b;
+    }
+
+    static Button ToggleButton(UiKit ui, Node parent, string name, string icon, float x)
+    {
+        var button = ui.Button(parent, name, "btn_gray", null, (120, 120), Anchor.Center, x, 0);
+        var frame = ui.Image(button.gameObject, "frame", "btn_gray", (120, 120), Anchor.Center, sliced: true);
+        var f = frame.gameObject.AddComponent<UIFrameIndex>();
+        f.sprites = new[] { ui.Sprite("btn_gray"), ui.Sprite("btn_green") };
+        f.lockedSize = true;
+        ui.Image(button.gameObject, "icon", icon, (80, 80));
+        return button;
+    }
+
+    // ---------- shared parts ----------
+
+    /// <summary>A labelled on/off switch centred at y in its panel; the returned switch's parent is the row.</summary>
+    public static UIToggle SwitchRow(UiKit ui, Node panel, string name, string icon, string label, float y)
+    {
+        var row = ui.Node(panel, name + "Row", (700, 110), Anchor.Center, 0, y);
+        ui.Image(row, "icon", icon, (80, 80), Anchor.Left, 20, 0);
+        ui.Label(row, "label", label, 48, Ink, TextAnchor.MiddleLeft, (300, 90), Anchor.Left, 120, 0);
+        return Switch(ui, row, name + "Switch", Anchor.Right, -20);
+    }
+
+    /// <summary>A track with a handle that sits left when off and right when on; the fill shows while on.</summary>
+    public static UIToggle Switch(UiKit ui, Node parent, string name, Anchor anchor = Anchor.Center, float x = 0, float y = 0)
+    {
+        var track = ui.Image(parent, name, "bar_bg", (170, 72), anchor, x, y, sliced: true, raycast: true);
+        var t = track.gameObject.AddComponent<UIToggle>();
+        t.targetGraphic = track;
+        t.mark = ui.Image(track.gameObject, "mark", "bar_fill", (170, 72), Anchor.Center, sliced: true);
+        t.handle = ui.Image(track.gameObject, "handle", "btn_gray", (76, 76), Anchor.Center, sliced: true);
+        t.states.Add(new UIToggle.HandleState(ui.Sprite("btn_gray"), new Vector3(-46, 0, 0)));
+        t.states.Add(new UIToggle.HandleState(ui.Sprite("btn_blue"), new Vector3(46, 0, 0)));
+        t.index = 1;
+        return t;
+    }
+
+    static Button Action(UiKit ui, Node panel, Component window, string word, string sprite, string label, float y)
+    {
+        var b = ui.Button(panel, word, sprite, label, (460, 130), Anchor.Center, 0, y, fontSize: 54);
+        b.GetComponentInChildren<Text>(true).outlineColor = Outline;
+        return PauseButton.Bind(b, window, word);
+    }
+
+    /// <summary>The privacy-policy and user-agreement links side by side.</summary>
+    static void Documents(UiKit ui, Node panel, Component window, float y)
+    {
+        Doc(ui, panel, window, "doc1", "隐私政策", -170, y);
+        Doc(ui, panel, window, "doc2", "用户协议", 170, y);
+    }
+
+    static void Doc(UiKit ui, Node panel, Component window, string word, string label, float x, float y)
+    {
+        var b = ui.Button(panel, word, null, label, (280, 70), Anchor.Center, x, y, fontSize: 38, labelColor: Link);
+        b.GetComponent<Image>().color = Color.clear;
+        PauseButton.Bind(b, window, word);
+    }
+
+    static Text Hidden(UiKit ui, Node panel, string name)
+    {
+        var t = ui.Label(panel, name, "", 30, Faint);
+        t.gameObject.SetActive(false);
+        return t;
+    }
+
+    static UIPopAnimate Animate(Node w, Node content, Image dark)
+    {
+        var a = w.AddComponent<UIPopAnimate>();
+        // played by Init, not when the copy is made
+        a.isAutoStartAnimate = false;
+        a.isAutoEndAnimate = false;
+        a.content = content;
+        a.darkImage = dark;
+        a.animatePopIn = a.animatePopOut = UIPopAnimate.ANIMATE_STATE.SCALE;
+        a.speedPopIn = 0.3f;
+        a.speedPopOut = 0.25f;
+        a.isFadeOutDisable = true;
+        return a;
+    }
+}
