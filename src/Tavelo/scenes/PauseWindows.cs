@@ -19,24 +19,24 @@ public static class PauseWindows
     {
         var w = ui.Window(holder, "UIPopPause");
         var p = w.AddComponent<UIPopPause>();
-        var mask = ui.Image(w, "mask", (Sprite)null, anchor: Anchor.Stretch, color: new Color(0, 0, 0, 0.6f), raycast: true);
-        // the panel centre sits 100 above the canvas centre; "continue" stays on the centre line
-        var panel = ui.Image(w, "panel", "panel", (820, 1240), Anchor.Center, 0, 100, sliced: true, raycast: true).gameObject;
-        Animate(w, panel, mask);
+        ui.Image(w, "mask", (Sprite)null, anchor: Anchor.Stretch, color: new Color(0, 0, 0, 0.6f), raycast: true);
+        // the panel centre sits 60 above the canvas centre; "continue" stays on the centre line
+        var panel = ui.Image(w, "panel", "panel", (820, 1100), Anchor.Center, 0, 60, sliced: true, raycast: true).gameObject;
+        Animate(w, panel);
 
         ui.Label(panel, "title", "暂停", 80, Ink, TextAnchor.MiddleCenter, (600, 120), Anchor.Top, 0, -50);
         p.txtVersion = ui.Label(panel, "txtVersion", "V", 34, Faint, TextAnchor.MiddleCenter, (400, 50), Anchor.Top, 0, -160);
 
-        p.SoundSwitch = SwitchRow(ui, panel, "sound", "icon_sound", "音效", 330);
-        p.MusicSwitch = SwitchRow(ui, panel, "music", "icon_music", "音乐", 190);
+        p.SoundSwitch = SwitchRow(ui, panel, "sound", "icon_sound", "音效", 250);
+        p.MusicSwitch = SwitchRow(ui, panel, "music", "icon_music", "音乐", 120);
         // there is no vibration on the desktop: the switch is in the template but not shown
-        p.VibrationSwitch = SwitchRow(ui, panel, "vibration", "icon_settings", "震动", 50);
+        p.VibrationSwitch = SwitchRow(ui, panel, "vibration", "icon_settings", "震动", -10);
         p.VibrationSwitch.transform.Parent.SetActive(false);
 
-        Action(ui, panel, p, "continue", "btn_green", "继续", -110);
-        Action(ui, panel, p, "reset", "btn_yellow", "重新开始", -260);
-        Action(ui, panel, p, "home", "btn_blue", "主页", -410);
-        Documents(ui, panel, p, -550);
+        Action(ui, panel, p, "continue", "btn_green", "继续", -70);
+        Action(ui, panel, p, "reset", "btn_yellow", "重新开始", -220);
+        Action(ui, panel, p, "home", "btn_blue", "主页", -370);
+        Documents(ui, panel, p, -480);
 
         // filled by nobody; kept so a later template can show them
         p.txtQQ = Hidden(ui, panel, "txtQQ");
@@ -52,9 +52,9 @@ public static class PauseWindows
     {
         var w = ui.Window(holder, "UIPopSetting");
         var s = w.AddComponent<UIPopSetting>();
-        var mask = ui.Image(w, "mask", (Sprite)null, anchor: Anchor.Stretch, color: new Color(0, 0, 0, 0.6f), raycast: true);
+        ui.Image(w, "mask", (Sprite)null, anchor: Anchor.Stretch, color: new Color(0, 0, 0, 0.6f), raycast: true);
         var panel = ui.Image(w, "Content", "panel", (820, 1000), Anchor.Center, 0, 60, sliced: true, raycast: true).gameObject;
-        Animate(w, panel, mask);
+        Animate(w, panel);
         // found by its path when the window is made
         ui.Button(panel, "Button", "close", null, (96, 96), Anchor.TopRight, 20, 20);
 
@@ -69,7 +69,7 @@ public static class PauseWindows
         s.dropdown = LanguageList(ui, row);
         s.languageSetting = row;
 
-        s.versionText = ui.Label(panel, "versionText", "V" + UIPopPause.AppVersion, 34, Faint, TextAnchor.MiddleCenter, (400, 50), Anchor.Bottom, 0, 130);
+        s.versionText = ui.Label(panel, "versionText", "V" + UIPopPause.AppVersion, 34, Faint, TextAnchor.MiddleCenter, (400, 50), Anchor.Bottom, 0, 160);
         Documents(ui, panel, s, -410);
         return w;
     }
@@ -119,7 +119,8 @@ public static class PauseWindows
         var row = ui.Node(panel, name + "Row", (700, 110), Anchor.Center, 0, y);
         ui.Image(row, "icon", icon, (80, 80), Anchor.Left, 20, 0);
         ui.Label(row, "label", label, 48, Ink, TextAnchor.MiddleLeft, (300, 90), Anchor.Left, 120, 0);
-        return Switch(ui, row, name + "Switch", Anchor.Right, -20);
+        // centred, so the handle places are measured from the middle of the track
+        return Switch(ui, row, name + "Switch", Anchor.Center, 245);
     }
 
     /// <summary>A track with a handle that sits left when off and right when on; the fill shows while on.</summary>
@@ -164,14 +165,14 @@ public static class PauseWindows
         return t;
     }
 
-    static UIPopAnimate Animate(Node w, Node content, Image dark)
+    // the backdrop fades with the window: a second fade of its own would start from wherever the last one stopped
+    static UIPopAnimate Animate(Node w, Node content)
     {
         var a = w.AddComponent<UIPopAnimate>();
         // played by Init, not when the copy is made
         a.isAutoStartAnimate = false;
         a.isAutoEndAnimate = false;
         a.content = content;
-        a.darkImage = dark;
         a.animatePopIn = a.animatePopOut = UIPopAnimate.ANIMATE_STATE.SCALE;
         a.speedPopIn = 0.3f;
         a.speedPopOut = 0.25f;
