@@ -31,11 +31,8 @@ public static class GameWindows
         game.levelText = ui.Label(w, "levelText", "关卡: 1", 52, Color.white, TextAnchor.MiddleLeft, (380, 80), Anchor.TopLeft, 40, -22);
         game.levelText.outlineColor = Outline;
 
-        var coin = ui.Node(w, "coinTrs", (300, 80), Anchor.Top, 0, -22);
-        ui.Image(coin, "icon", "coin", (64, 64), Anchor.Left, 20, 0);
-        var coinText = ui.Label(coin, "coinText", "1000", 44, Color.white, TextAnchor.MiddleLeft, (200, 70), Anchor.Left, 96, 0);
-        coinText.outlineColor = Outline;
-        coin.AddComponent<CoinLabel>().label = coinText;
+        var coin = PauseWindows.BuildCoinBar(ui, w, (340, 80), Anchor.Top, 0, -22).gameObject;
+        coin.name = "coinTrs";
         game.coinTrs = coin;
 
         ui.Image(w, "clock", "icon_clock", (72, 72), Anchor.TopRight, -200, -26);

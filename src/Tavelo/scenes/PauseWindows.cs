@@ -111,6 +111,39 @@ public static class PauseWindows
         return button;
     }
 
+    // ---------- the currency bars ----------
+
+    /// <summary>
+    /// The coin counter: icon, rolling number and "+" button, in a node of the given size anchored at its
+    /// centre. Its node is where coin flights land.
+    /// </summary>
+    public static UICoinBar BuildCoinBar(UiKit ui, Node parent, (float w, float h) size, Anchor anchor, float x, float y)
+    {
+        var n = ui.Node(parent, "coinBar", size, anchor, x, y);
+        ui.Image(n, "icon", "coin", (64, 64), Anchor.Left, 20, 0);
+        var label = ui.Label(n, "coinText", "0", 44, Color.white, TextAnchor.MiddleLeft, (size.w - 170, 70), Anchor.Left, 96, 0);
+        label.outlineColor = Outline;
+        // the number rolls up from 0 when the bar is first shown
+        var roll = label.gameObject.AddComponent<UIRollNumber>();
+        roll.textLabel = label;
+        var bar = n.AddComponent<UICoinBar>();
+        bar.uIRollNumber = roll;
+        var plus = ui.Button(n, "addCoin", "icon_plus", null, (56, 56), Anchor.Right, -10, 0);
+        plus.onClick.AddListener(bar.AddCoin);
+        return bar;
+    }
+
+    /// <summary>The star counter: icon and a gliding number.</summary>
+    public static UIStarBar BuildStarBar(UiKit ui, Node parent, (float w, float h) size, Anchor anchor, float x, float y)
+    {
+        var n = ui.Node(parent, "starBar", size, anchor, x, y);
+        ui.Image(n, "icon", "star_on", (64, 64), Anchor.Left, 20, 0);
+        var bar = n.AddComponent<UIStarBar>();
+        bar.text = ui.Label(n, "starText", "0", 44, Color.white, TextAnchor.MiddleLeft, (size.w - 110, 70), Anchor.Left, 96, 0);
+        bar.text.outlineColor = Outline;
+        return bar;
+    }
+
     // ---------- shared parts ----------
 
     /// <summary>A labelled on/off switch centred at y in its panel; the returned switch's parent is the row.</summary>
