@@ -53,7 +53,7 @@ public class UILevelUp : Component
         dou = 0;
         num = 0;
         isdouble = false;
-        if (coinNumTex != null) coinNumTex.text = num.ToString();
+        CoinRoll()?.ScrollTo(num);
         PlayWindow.Enter(this);
         transform.SetAsLastSibling();
 
@@ -170,7 +170,7 @@ public class UILevelUp : Component
             case "adBtn":
                 dou = gold * 5;
                 num += gold * 5;
-                if (coinNumTex != null) coinNumTex.text = num.ToString();
+                CoinRoll()?.ScrollTo(num);
                 isdouble = true;
                 break;
             case "reset":
@@ -185,6 +185,13 @@ public class UILevelUp : Component
                 Close();
                 break;
         }
+    }
+
+    // the amount rolls rather than jumps; the roll is put on the label here when the window's layout has none
+    UIRollNumber CoinRoll()
+    {
+        if (coinNumTex == null) return null;
+        return coinNumTex.GetComponent<UIRollNumber>() ?? coinNumTex.AddComponent<UIRollNumber>();
     }
 
     public void Close()
