@@ -31,7 +31,7 @@ public static class GameWindows
         game.levelText = ui.Label(w, "levelText", "关卡: 1", 52, Color.white, TextAnchor.MiddleLeft, (380, 80), Anchor.TopLeft, 40, -22);
         game.levelText.outlineColor = Outline;
 
-        var coin = PauseWindows.BuildCoinBar(ui, w, (340, 80), Anchor.Top, 0, -22).gameObject;
+        var coin = PauseWindows.BuildCoinBar(ui, w, (300, 80), Anchor.Top, 0, -22).gameObject;
         coin.name = "coinTrs";
         game.coinTrs = coin;
 

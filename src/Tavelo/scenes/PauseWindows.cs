@@ -53,24 +53,24 @@ public static class PauseWindows
         var w = ui.Window(holder, "UIPopSetting");
         var s = w.AddComponent<UIPopSetting>();
         ui.Image(w, "mask", (Sprite)null, anchor: Anchor.Stretch, color: new Color(0, 0, 0, 0.6f), raycast: true);
-        var panel = ui.Image(w, "Content", "panel", (820, 1000), Anchor.Center, 0, 60, sliced: true, raycast: true).gameObject;
+        var panel = ui.Image(w, "Content", "panel", (820, 900), Anchor.Center, 0, 60, sliced: true, raycast: true).gameObject;
         Animate(w, panel);
         // found by its path when the window is made
         ui.Button(panel, "Button", "close", null, (96, 96), Anchor.TopRight, 20, 20);
 
         ui.Label(panel, "title", "设置", 80, Ink, TextAnchor.MiddleCenter, (600, 120), Anchor.Top, 0, -50);
-        s.SoundSwitch = SwitchRow(ui, panel, "sound", "icon_sound", "音效", 270);
-        s.MusicSwitch = SwitchRow(ui, panel, "music", "icon_music", "音乐", 130);
+        s.SoundSwitch = SwitchRow(ui, panel, "sound", "icon_sound", "音效", 220);
+        s.MusicSwitch = SwitchRow(ui, panel, "music", "icon_music", "音乐", 90);
         s.VibrationSwitch = SwitchRow(ui, panel, "vibration", "icon_settings", "震动", -10);
         s.VibrationSwitch.transform.Parent.SetActive(false);
 
-        var row = ui.Node(panel, "language", (700, 110), Anchor.Center, 0, -10);
+        var row = ui.Node(panel, "language", (700, 110), Anchor.Center, 0, -40);
         ui.Label(row, "label", "语言", 48, Ink, TextAnchor.MiddleLeft, (260, 90), Anchor.Left, 20, 0);
         s.dropdown = LanguageList(ui, row);
         s.languageSetting = row;
 
-        s.versionText = ui.Label(panel, "versionText", "V" + UIPopPause.AppVersion, 34, Faint, TextAnchor.MiddleCenter, (400, 50), Anchor.Bottom, 0, 160);
-        Documents(ui, panel, s, -410);
+        s.versionText = ui.Label(panel, "versionText", "V" + UIPopPause.AppVersion, 34, Faint, TextAnchor.MiddleCenter, (400, 50), Anchor.Bottom, 0, 150);
+        Documents(ui, panel, s, -380);
         return w;
     }
 
@@ -80,7 +80,7 @@ public static class PauseWindows
         var d = box.gameObject.AddComponent<Dropdown>();
         d.targetGraphic = box;
         d.captionText = ui.Label(box.gameObject, "Label", "", 42, Ink, TextAnchor.MiddleLeft, (260, 80), Anchor.Left, 24, 0);
-        ui.Image(box.gameObject, "arrow", "arrow_right", (48, 48), Anchor.Right, -16, 0).transform.localEulerAngles = new Vector3(0, 0, -90);
+        ui.Image(box.gameObject, "arrow", "arrow_right", (48, 48), Anchor.Center, 140, 0).transform.localEulerAngles = new Vector3(0, 0, -90);
         d.listSprite = ui.Sprite("card");
         d.itemHeight = 90;
         d.itemFontSize = 42;
