@@ -34,7 +34,7 @@ public static class GameScene
         var controller = game.AddComponent<GameManager>();
         controller.canvasGame = canvas;
         controller.coinTrs = Node.Create("coinTrs", canvasNode);
-        controller.coinFlyTo = Node.Create("coinFlyTo", canvasNode).AddComponent<UIImageFlyTo>();
+        controller.coinFlyTo = UIImageFlyTo.Build(ui, canvasNode, "coinFlyTo", "coin", (72, 72));
         controller.spriteBg = Backgrounds();
         // effects fly above the windows
         var effects = Node.Create("Effects", canvasNode);

@@ -1,3 +1,4 @@
+using TovEvents;
 using Tavelo.Engine;
 using Tavelo.Tests.Spine;
 
@@ -33,6 +34,26 @@ public class GameSceneTests
         host.frameDelta = 0.25f;
         host.Step(8);
         Assert.Equal(178, gm.gameTimeLeft);
+    }
+
+    [Fact]
+    public void The_scene_coin_flight_lands_every_coin_and_refreshes_the_counter_per_coin()
+    {
+        var host = World.Fresh(World.ContentRoot);
+        Tavelo.GameBoot.Register(new[] { "--seed", "2" });
+        SceneManager.LoadScene(Tavelo.GameBoot.FirstScene);
+        host.Step(2);
+        int refreshes = 0, actions = 0;
+        void OnRefresh() => refreshes++;
+        GlobalEvent.Addlistener(GlobalEvents.Coin_Refresh, OnRefresh);
+        try
+        {
+            GameManager.Instance.FlyItem(new System.Numerics.Vector3(540, 600, 0), GameManager.Instance.coinTrs.position, () => actions++);
+            host.RunFor(3f);
+            Assert.InRange(actions, 5, 9); // one call per coin that arrives
+            Assert.Equal(actions, refreshes);
+        }
+        finally { GlobalEvent.Removelistener(GlobalEvents.Coin_Refresh, OnRefresh); }
     }
 
     [Fact]
