@@ -105,6 +105,17 @@ public class UIGame : Component
         if (timerText != null) timerText.color = Color.white;
     }
 
+    /// <summary>Undoes a pinch and pan of both pictures.</summary>
+    void ResetZoom()
+    {
+        foreach (var panel in new[] { top, down })
+        {
+            if (panel == null) continue;
+            panel.transform.localScale = Vector3.One;
+            panel.transform.anchoredPosition = Vector2.Zero;
+        }
+    }
+
     public void ClearListIndex(string index)
     {
         if (!Store.curPosStr.Contains(index)) Store.curPosStr.Add(index);
@@ -219,9 +230,8 @@ public class UIGame : Component
                 child.SetParent(null, false);
                 Destroy(child);
             }
-            panel.transform.localScale = Vector3.One;
-            panel.transform.anchoredPosition = Vector2.Zero;
         }
+        ResetZoom();
         _gameProgress = 0;
         _gameProgressTarget = 0;
         if (levelProgressBar != null) levelProgressBar.fillAmount = 0;
@@ -451,6 +461,8 @@ public class UIGame : Component
         while (store.curPosStr.Contains(p.ToString()));
         store.curPosStr.Add(p.ToString());
         Log.Info("当前ID" + p);
+        // the hint draws its patch where the place lies on an unzoomed photo
+        ResetZoom();
         var tips = UIManager.Instance?.OpenWindow<UIPosTips>();
         if (tips == null) { Log.Error("UIGame: no hint window"); return TipResult.Shown; }
         tips.transform.SetAsLastSibling();

@@ -227,11 +227,20 @@ public class ZoomAndPanTests
     [Theory]
     [InlineData("next")]
     [InlineData("resume")]
-    public void A_level_set_up_puts_both_pictures_back_to_scale_1_at_the_centre(string how)
+    [InlineData("hint")]
+    public void A_level_set_up_or_a_hint_puts_both_pictures_back_to_scale_1_at_the_centre(string how)
     {
         var w = SpotWorld.Start();
+        GameSave.Data.ItemGroup.AddItem(UIGame.HintItemId, 1);
         Zoom(w, 1.3f, new Vector3(120, -80, 0));
-        if (how == "next") w.screen.NextLv(); else w.screen.ResumeCurrentLevel();
+        // the hint window draws its patch where the place lies on an unzoomed photo
+        if (how == "next") w.screen.NextLv();
+        else if (how == "resume") w.screen.ResumeCurrentLevel();
+        else
+        {
+            w.screen.OnClickPropBtn("hint");
+            Assert.NotNull(UIManager.Instance.GetComponentInChildren<UIPosTips>());
+        }
         foreach (var p in new[] { Top(w), Down(w) })
         {
             Assert.Equal(Vector3.One, p.localScale);
