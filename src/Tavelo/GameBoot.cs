@@ -6,10 +6,13 @@ namespace Tavelo;
 /// <summary>What the executable calls before its first frame: scenes, and the seed of a replayable run.</summary>
 public static class GameBoot
 {
-    public static string FirstScene => GameScene.Name;
+    /// <summary>The game starts behind the loading scene, which lets the age kit decide first.</summary>
+    public static string FirstScene => LoadingScene.Name;
 
     public static void Register(string[] args)
     {
+        SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
+        // the game scene stays reachable by name for --scene and for the loading scene's hand-over
         SceneManager.Register(GameScene.Name, GameScene.Build);
         // the tables are read once, before any scene asks for them
         ConfigManager.AutoLoad();

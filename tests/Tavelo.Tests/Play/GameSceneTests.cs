@@ -12,7 +12,7 @@ public class GameSceneTests
         var host = World.Fresh(World.ContentRoot);
         Prefs.SetString("gameSaveData", "{\"gold\":321,\"diffTotalLeve\":4}");
         Tavelo.GameBoot.Register(new[] { "--seed", "1" });
-        SceneManager.LoadScene(Tavelo.GameBoot.FirstScene);
+        SceneManager.LoadScene(GameScene.Name);
         host.Step(2);
 
         Assert.Equal(321, GameSave.Data.gold);
@@ -41,7 +41,7 @@ public class GameSceneTests
     {
         var host = World.Fresh(World.ContentRoot);
         Tavelo.GameBoot.Register(new[] { "--seed", "2" });
-        SceneManager.LoadScene(Tavelo.GameBoot.FirstScene);
+        SceneManager.LoadScene(GameScene.Name);
         host.Step(2);
         int refreshes = 0, actions = 0;
         void OnRefresh() => refreshes++;
@@ -62,7 +62,7 @@ public class GameSceneTests
         var host = World.Fresh(World.ContentRoot);
         Prefs.SetString("gameSaveData", "{\"gold\":99,");
         Tavelo.GameBoot.Register(System.Array.Empty<string>());
-        SceneManager.LoadScene(Tavelo.GameBoot.FirstScene);
+        SceneManager.LoadScene(GameScene.Name);
         host.Step(2);
         Assert.Equal(1000, GameSave.Data.gold);
         Assert.Equal("{\"gold\":99,", Prefs.GetString("gameSaveData.unreadable"));

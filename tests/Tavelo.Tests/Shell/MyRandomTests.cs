@@ -141,7 +141,9 @@ public class MyRandomTests
         var a = MyRandom.GetNoRepeatIdList(5, 1, 10);
         Tavelo.GameBoot.Register(new[] { "--seed", "3" });
         Assert.Equal(a, MyRandom.GetNoRepeatIdList(5, 1, 10));
-        Assert.Equal("UIGame", Tavelo.GameBoot.FirstScene);
+        // the run starts behind the loading scene; the game scene stays reachable by name
+        Assert.Equal(LoadingScene.Name, Tavelo.GameBoot.FirstScene);
+        Assert.True(SceneManager.BuildIndexOf("UIGame") >= 0);
     }
 }
 

@@ -24,7 +24,7 @@ sealed class SpotWorld
         w.host = World.Fresh(content ?? Content(Line1, Line2));
         beforeLoad?.Invoke();
         Tavelo.GameBoot.Register(new[] { "--seed", seed.ToString() });
-        SceneManager.LoadScene(Tavelo.GameBoot.FirstScene);
+        SceneManager.LoadScene(GameScene.Name);
         w.host.Step(2);
         w.gm = GameManager.Instance;
         w.store = PosTransformManager.instances;
