@@ -70,7 +70,7 @@ public static class LoadingScene
         var w = ui.Window(holder, "UIHealthTip");
         var tip = w.AddComponent<UIHealthTip>();
         var dark = ui.Image(w, "mask", (Sprite)null, anchor: Anchor.Stretch, color: new Color(0, 0, 0, 0.6f), raycast: true);
-        var panel = ui.Image(w, "panel", "panel", (860, 760), Anchor.Center, 0, 40, sliced: true, raycast: true).gameObject;
+        var panel = ui.Image(w, "panel", "panel", (860, 660), Anchor.Center, 0, 40, sliced: true, raycast: true).gameObject;
 
         var pop = w.AddComponent<UIPopAnimate>();
         // opened by Open, which plays the entry itself
@@ -83,7 +83,7 @@ public static class LoadingScene
         pop.isFadeOutDisable = true;
 
         ui.Label(panel, "title", "健康游戏提示", 64, Ink, TextAnchor.MiddleCenter, (700, 100), Anchor.Top, 0, -40);
-        tip.txtDesc = ui.Label(panel, "txtDesc", UIHealthTip.TipText, 40, Ink, TextAnchor.UpperLeft, (740, 400), Anchor.Center, 0, 10);
+        tip.txtDesc = ui.Label(panel, "txtDesc", UIHealthTip.TipText, 40, Ink, TextAnchor.UpperLeft, (740, 300), Anchor.Center, 0, 20);
         var button = ui.Button(panel, "btnSure", "btn_green", "确定", (360, 120), Anchor.Bottom, 0, 50, fontSize: 48);
         tip.txtBtn = button.transform.Find("Text").GetComponent<Text>();
         var relay = button.gameObject.AddComponent<HealthTipButton>();

@@ -20,7 +20,7 @@ public sealed class AgeKitCtrl
     public const string GuidKey = "GUID_AGEKIT";
 
     /// <summary>Makes the kit the controller talks to; the desktop has no storefront, so the stand-in.</summary>
-    public static Func<IAgeKit> KitFactory = () => new AgeKitStandIn();
+    public static Func<IAgeKit> KitFactory = AgeKitStandIn.FromEnvironment;
 
     static AgeKitCtrl instance;
     public static AgeKitCtrl I => instance ??= new AgeKitCtrl(KitFactory());
@@ -124,7 +124,7 @@ public sealed class AgeKitCtrl
 
     void OpenTip(UIHealthTip.E_HealthTipType type)
     {
-        var tip = UIManager.Instance?.GetWindow<UIHealthTip>(true);
+        var tip = UIHealthTip.Fetch();
         if (tip != null) { tip.Open(type); return; }
         Log.Warning($"AgeKitCtrl: no health tip window here for {type}");
         // without the notice the player cannot be told; outside the allowed hours the game still may not go on

@@ -21,6 +21,37 @@ public sealed class AgeKitStandIn : IAgeKit
     public bool initialised, started, inGame, loggedOut;
     public int enterCount, leaveCount, logoutCount;
 
+    /// <summary>
+    /// A stand-in scripted by TAVELO_AGEKIT_SCRIPT, codes with their delays in seconds ("1095@0.2,500@2");
+    /// unset, the default login. A malformed script is reported and the default is used.
+    /// </summary>
+    public static AgeKitStandIn FromEnvironment()
+    {
+        var kit = new AgeKitStandIn();
+        string text;
+        try { text = Environment.GetEnvironmentVariable("TAVELO_AGEKIT_SCRIPT"); }
+        catch (Exception e) { Log.Warning("AgeKit (stand-in): cannot read TAVELO_AGEKIT_SCRIPT: " + e.Message); return kit; }
+        if (string.IsNullOrWhiteSpace(text)) return kit;
+        if (TryParseScript(text, out var codes)) { kit.script.Clear(); kit.script.AddRange(codes); }
+        else Log.Warning($"AgeKit (stand-in): TAVELO_AGEKIT_SCRIPT \"{text}\" is not like \"1095@0.2,500@2\"; logging in as usual");
+        return kit;
+    }
+
+    public static bool TryParseScript(string text, out List<(float delay, int code)> codes)
+    {
+        codes = new();
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        foreach (var part in (text ?? "").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            var bits = part.Split('@');
+            if (bits.Length > 2 || !int.TryParse(bits[0], System.Globalization.NumberStyles.Integer, inv, out int code)) return false;
+            float delay = 0.2f;
+            if (bits.Length == 2 && (!float.TryParse(bits[1], System.Globalization.NumberStyles.Float, inv, out delay) || !float.IsFinite(delay) || delay < 0)) return false;
+            codes.Add((delay, code));
+        }
+        return codes.Count > 0;
+    }
+
     Action<int> onMessage;
     Action<string> onError;
     readonly List<(float due, int code)> pending = new();
@@ -43,7 +74,7 @@ public sealed class AgeKitStandIn : IAgeKit
         this.useStoreLogin = useStoreLogin;
         this.userId = userId;
         started = true;
-        Log.Info("AgeKit (stand-in): started; no storefront here, the player is let in");
+        Log.Info($"AgeKit (stand-in): started; no storefront here, {script.Count} scripted code(s)");
         if (startUpError != null) { onError?.Invoke(startUpError); return; }
         pending.Clear();
         foreach (var (delay, code) in script) pending.Add((Time.unscaledTime + Math.Max(0, delay), code));

@@ -14,6 +14,21 @@ public class UIHealthTip : Component
 
     UIPopAnimate Pop => GetComponent<UIPopAnimate>();
 
+    /// <summary>
+    /// The notice from the window manager; a layer without its template (the game scene's) gets one
+    /// built in place, because the kit may speak at any time of the run.
+    /// </summary>
+    public static UIHealthTip Fetch()
+    {
+        var manager = UIManager.Instance;
+        if (manager == null) return null;
+        var tip = manager.GetWindow<UIHealthTip>(true);
+        if (tip != null) return tip;
+        var w = LoadingScene.BuildUIHealthTip(new UiKit(), manager.gameObject);
+        w.SetActive(true);
+        return w.GetComponent<UIHealthTip>();
+    }
+
     public void Open(E_HealthTipType type)
     {
         Pop?.PopStart();

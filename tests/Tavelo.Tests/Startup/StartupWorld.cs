@@ -55,7 +55,7 @@ public sealed class StartupCleanup : IDisposable
     public void Dispose()
     {
         AgeKitCtrl.ResetForTests();
-        AgeKitCtrl.KitFactory = () => new AgeKitStandIn();
+        AgeKitCtrl.KitFactory = AgeKitStandIn.FromEnvironment;
         Application.Reset();
     }
 }
