@@ -21,6 +21,7 @@ public static class LoadingScene
         var templates = Node.Create("[WindowTemplates]");
         templates.SetActive(false);
         var tip = BuildUIHealthTip(ui, templates);
+        var realName = BuildUIPopRealNameAuth(ui, templates);
 
         var screen = Node.Create("UILoading", canvasNode);
         screen.Stretch();
@@ -34,7 +35,7 @@ public static class LoadingScene
         layer.Stretch();
         layer.SetActive(false);
         var manager = layer.AddComponent<UIManager>();
-        manager.mTemplateList = new[] { tip };
+        manager.mTemplateList = new[] { tip, realName };
         layer.SetActive(true);
     }
 
@@ -90,5 +91,47 @@ public static class LoadingScene
         relay.window = tip;
         button.onClick.AddListener(relay.Click);
         return w;
+    }
+
+    public static Node BuildUIPopRealNameAuth(UiKit ui, Node holder)
+    {
+        var w = ui.Window(holder, "UIPopRealNameAuth");
+        var auth = w.AddComponent<UIPopRealNameAuth>();
+        var dark = ui.Image(w, "mask", (Sprite)null, anchor: Anchor.Stretch, color: new Color(0, 0, 0, 0.6f), raycast: true);
+        var panel = ui.Image(w, "panel", "panel", (880, 820), Anchor.Center, 0, 40, sliced: true, raycast: true).gameObject;
+        var pop = w.AddComponent<UIPopAnimate>();
+        pop.isAutoStartAnimate = false;
+        pop.isAutoEndAnimate = false;
+        pop.content = panel;
+        pop.darkImage = dark;
+        pop.speedPopIn = 0.3f;
+
+        ui.Label(panel, "title", "实名认证", 64, Ink, TextAnchor.MiddleCenter, (700, 100), Anchor.Top, 0, -40);
+        (auth.inputFieldName, auth.errorName) = Entry(ui, panel, "inputFieldName", "请输入真实姓名", 150);
+        (auth.inputFieldIDCard, auth.errorIDCard) = Entry(ui, panel, "inputFieldIDCard", "请输入身份证号", 0);
+        auth.buttonYes = ui.Button(panel, "buttonYes", "btn_green", "确定", (320, 120), Anchor.Bottom, 170, 60, fontSize: 48);
+        Relay(auth, auth.buttonYes, "yes");
+        Relay(auth, ui.Button(panel, "buttonClose", "btn_gray", "退出", (320, 120), Anchor.Bottom, -170, 60, fontSize: 48), "close");
+        auth.buttonYes.interactable = false;
+        return w;
+    }
+
+    static (InputField, Node) Entry(UiKit ui, Node panel, string name, string hint, float y)
+    {
+        var box = ui.Image(panel, name, "card", (700, 100), Anchor.Center, -20, y, sliced: true, raycast: true);
+        var field = box.gameObject.AddComponent<InputField>();
+        field.textComponent = ui.Label(box.gameObject, "Text", "", 42, Ink, TextAnchor.MiddleLeft, (660, 90), Anchor.Center);
+        field.placeholder = ui.Label(box.gameObject, "Placeholder", hint, 42, new Color(0.6f, 0.58f, 0.64f, 1f), TextAnchor.MiddleLeft, (660, 90), Anchor.Center);
+        var error = ui.Image(panel, name + "Error", "wrong_mark", (64, 64), Anchor.Center, 380, y).gameObject;
+        error.SetActive(false);
+        return (field, error);
+    }
+
+    static void Relay(UIPopRealNameAuth window, Button button, string word)
+    {
+        var relay = button.gameObject.AddComponent<RealNameButton>();
+        relay.window = window;
+        relay.word = word;
+        button.onClick.AddListener(relay.Click);
     }
 }
