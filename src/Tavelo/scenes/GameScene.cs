@@ -58,6 +58,9 @@ public static class GameScene
         GameWindows.BuildUILevelUp(ui, holder),
         PauseWindows.BuildUIPopPause(ui, holder),
         PauseWindows.BuildUIPopSetting(ui, holder),
+        RewardWindows.BuildUIPopGetItem(ui, holder),
+        RewardWindows.BuildUIPopGetGold(ui, holder),
+        RewardWindows.BuildUIPopGetProp(ui, holder),
         UIPopMessage.BuildTemplate(ui, holder),
     };
 

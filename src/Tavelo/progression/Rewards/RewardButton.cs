@@ -1,0 +1,32 @@
+using Tavelo.Engine;
+
+/// <summary>
+/// Sends a button of a reward window to its handler. A component method rather than a closure, so a
+/// copied window's buttons call the copy.
+/// </summary>
+public class RewardButton : Component
+{
+    public Component window;
+    public string word;
+
+    public void Click()
+    {
+        switch (window)
+        {
+            case UIPopGetItem getItem: getItem.OnButtonDown(word); break;
+            case UIPopGetProp prop: prop.OnButtonDown(word); break;
+            case UIPopGetGold gold when word == "take": gold.BtnADClick(); break;
+            case UIPopGetGold gold when word == "close": gold.Close(); break;
+            default: Log.Warning($"RewardButton {name}: no window for \"{word}\""); break;
+        }
+    }
+
+    public static Button Bind(Button button, Component window, string word)
+    {
+        var b = button.gameObject.AddComponent<RewardButton>();
+        b.window = window;
+        b.word = word;
+        button.onClick.AddListener(b.Click);
+        return button;
+    }
+}

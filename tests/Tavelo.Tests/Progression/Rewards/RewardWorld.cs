@@ -1,0 +1,48 @@
+using Tavelo.Engine;
+using Tavelo.Tests.Play.Spot;
+using Tavelo.Tests.Spine;
+
+namespace Tavelo.Tests.Progression.Rewards;
+
+/// <summary>The game scene on the spot-the-difference screen, with the item icons shipped, and ways into the reward windows.</summary>
+sealed class RewardWorld
+{
+    public SpotWorld spot;
+    public HeadlessHost host => spot.host;
+
+    public static RewardWorld Start(Action beforeLoad = null)
+    {
+        var root = SpotWorld.Content(SpotWorld.Line1, SpotWorld.Line2);
+        var icons = Path.Combine(root, "sprite", "item");
+        Directory.CreateDirectory(icons);
+        foreach (var f in Directory.GetFiles(Path.Combine(World.ContentRoot, "sprite", "item")))
+            File.Copy(f, Path.Combine(icons, Path.GetFileName(f)));
+        return new RewardWorld { spot = SpotWorld.Start(root, beforeLoad: beforeLoad) };
+    }
+
+    public T Open<T>() where T : class
+    {
+        var win = UIManager.Instance.OpenWindow<T>();
+        Assert.NotNull(win);
+        return win;
+    }
+
+    /// <summary>The player record as last written to the store.</summary>
+    public static SaveData Stored()
+    {
+        var json = Prefs.GetString(SaveManager.KeyOf<SaveData>(SaveData.SAVE_TAG), "");
+        Assert.False(string.IsNullOrEmpty(json), "the player record was never saved");
+        return Json.FromJson<SaveData>(json);
+    }
+
+    public static int Hints(SaveData d) => d.ItemGroup.GetItem(10001).count;
+
+    public void Press(Component window, string word)
+    {
+        var b = SpotWorld.ButtonIn(window, word);
+        spot.Click(b);
+    }
+
+    public static List<CellGetItem> ShownCells(Node root) =>
+        root.GetComponentsInChildren<CellGetItem>(false).Where(c => c.gameObject.activeInHierarchy).ToList();
+}
