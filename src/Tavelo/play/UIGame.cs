@@ -423,8 +423,9 @@ public class UIGame : Component
             case "reward":
                 if (save.isOpenButton)
                 {
-                    Log.Warning("UIGame: the online reward is ready but its window is not part of this game yet");
-                    PlayMessage.Show("功能未开启");
+                    var online = UIManager.Instance?.OpenWindow<UIOnlineReward>();
+                    if (online != null) online.Init(RefreshRedPoint);
+                    else Log.Warning("UIGame: the online reward window cannot be opened");
                 }
                 else PlayMessage.Show("时间未到");
                 break;

@@ -61,6 +61,7 @@ public static class GameScene
         RewardWindows.BuildUIPopGetItem(ui, holder),
         RewardWindows.BuildUIPopGetGold(ui, holder),
         RewardWindows.BuildUIPopGetProp(ui, holder),
+        RewardWindows.BuildUIOnlineReward(ui, holder),
         UIPopMessage.BuildTemplate(ui, holder),
     };
 

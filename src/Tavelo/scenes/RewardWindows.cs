@@ -107,6 +107,63 @@ public static class RewardWindows
         return panel;
     }
 
+    // ---------- the online reward ----------
+
+    public static Node BuildUIOnlineReward(UiKit ui, Node holder)
+    {
+        var w = ui.Window(holder, "UIOnlineReward");
+        var o = w.AddComponent<UIOnlineReward>();
+        var panel = Offer(ui, w, "在线奖励", out o.reward);
+        ui.Label(panel, "tip", "在线奖励已就绪，领取一次提示", 38, Ink, TextAnchor.MiddleCenter, (800, 60), Anchor.Center, 0, -150);
+        Action(ui, panel, o, "continue", "btn_green", "领取", -210, y: 110, anchor: Anchor.Bottom);
+        Action(ui, panel, o, "double", "btn_yellow", "收下", 210, y: 110, anchor: Anchor.Bottom);
+        return w;
+    }
+
+    /// <summary>
+    /// Puts the online-reward countdown on a button: the button pulses while the reward is ready; face 0
+    /// is the countdown under the button, face 1 a red point with a burst.
+    /// </summary>
+    public static OnlineRewardTimer BuildOnlineRewardTimer(UiKit ui, Button button)
+    {
+        var b = button.gameObject;
+        // made inactive so the timer starts only once it is wired
+        bool wasActive = b.activeSelf;
+        b.SetActive(false);
+        var faces = ui.Node(b, "onlineRewardFaces", (300, 130), Anchor.Center);
+        var switcher = faces.AddComponent<UISwitchChild>();
+        switcher.parent = faces;
+
+        var counting = ui.Node(faces, "counting", (300, 130), Anchor.Center);
+        var label = ui.Label(counting, "timer", "", 34, Color.white, TextAnchor.MiddleCenter, (220, 48), Anchor.Top, 0, 30);
+        label.outlineColor = Outline;
+        var timer = label.gameObject.AddComponent<UITextTimer>();
+        timer.text = label;
+
+        var ready = ui.Node(faces, "ready", (300, 130), Anchor.Center);
+        ui.Image(ready, "redPoint", "red_point", (44, 44), Anchor.TopRight, 10, 10);
+        var particles = ui.Node(ready, "particle", (10, 10), Anchor.Center);
+        var burst = particles.AddComponent<ParticleSystem>();
+        burst.sprite = ui.Sprite("star_on");
+        burst.playOnAwake = false;
+        burst.loop = false;
+        burst.emissionRate = 0;
+        burst.burstCount = 12;
+        burst.duration = 0.6f;
+        burst.startColor = new Color(1f, 0.85f, 0.3f, 1f);
+        particles.SetActive(false);
+
+        var t = b.AddComponent<OnlineRewardTimer>();
+        t.textTimer = timer;
+        t.uISwitchChild = switcher;
+        t.bgTrs = b;
+        t.particleTrs = particles;
+        // the alternative countdown's text; empty unless that countdown runs
+        t.subText = ui.Label(counting, "subText", "", 28, Color.white, TextAnchor.MiddleCenter, (220, 40), Anchor.Bottom, 0, -30);
+        b.SetActive(wasActive);
+        return t;
+    }
+
     // ---------- the reward cell ----------
 
     /// <summary>Background by rarity, a flash named "Effect", the icon, the kind's name and the amount.</summary>

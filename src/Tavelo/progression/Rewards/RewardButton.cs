@@ -17,6 +17,7 @@ public class RewardButton : Component
             case UIPopGetProp prop: prop.OnButtonDown(word); break;
             case UIPopGetGold gold when word == "take": gold.BtnADClick(); break;
             case UIPopGetGold gold when word == "close": gold.Close(); break;
+            case UIOnlineReward online: online.OnButtonDown(word); break;
             default: Log.Warning($"RewardButton {name}: no window for \"{word}\""); break;
         }
     }

@@ -40,7 +40,11 @@ sealed class RewardWorld
     public void Press(Component window, string word)
     {
         var b = SpotWorld.ButtonIn(window, word);
-        spot.Click(b);
+        Assert.True(b.gameObject.activeInHierarchy, word + " is hidden");
+        // the middle of the button: bar buttons scale in about their pivot
+        var c = b.transform.TransformPoint(new System.Numerics.Vector3(b.transform.rect.center, 0));
+        host.Tap(c.X, c.Y);
+        host.RunFor(0.3f);
     }
 
     public static List<CellGetItem> ShownCells(Node root) =>

@@ -1,0 +1,44 @@
+using Tavelo.Engine;
+using TovUtils;
+
+/// <summary>
+/// A countdown on a text: runs down by the frame time, shows what is left, and when nothing is left it
+/// stops, shows the finish text and fires onFinish once.
+/// </summary>
+public class UITextTimer : Component
+{
+    public Text text;
+    /// <summary>h:mm:ss when set, else minutes and seconds.</summary>
+    public bool isFullTimer;
+    public Action onFinish;
+    public float timeLeft;
+    public bool isPause = true;
+    public string finishText = "";
+    public string tag = "";
+
+    protected override void Awake() { if (text == null) text = GetComponent<Text>(); }
+
+    public void StartTimer(float seconds, string finishText = "", string tag = "")
+    {
+        timeLeft = seconds;
+        this.finishText = finishText ?? "";
+        this.tag = tag ?? "";
+        isPause = false;
+        Show();
+    }
+
+    protected override void Update()
+    {
+        if (isPause) return;
+        timeLeft -= Time.deltaTime;
+        if (timeLeft > 0) { Show(); return; }
+        isPause = true;
+        if (text != null) text.text = finishText;
+        onFinish?.Invoke();
+    }
+
+    void Show()
+    {
+        if (text != null) text.text = StringTool.ParseTimer(Math.Max(0, timeLeft), isFullTimer);
+    }
+}
