@@ -99,10 +99,10 @@ public static class RewardWindows
     static Node Offer(UiKit ui, Node w, string title, out Node reward)
     {
         Backdrop(ui, w);
-        var panel = ui.Image(w, "panel", "panel", (900, 760), Anchor.Center, 0, 40, sliced: true, raycast: true).gameObject;
+        var panel = ui.Image(w, "panel", "panel", (900, 900), Anchor.Center, 0, 40, sliced: true, raycast: true).gameObject;
         Animate(w, panel);
         Title(ui, panel, title);
-        reward = ui.Node(panel, "reward", CellSize, Anchor.Center, 0, 40);
+        reward = ui.Node(panel, "reward", CellSize, Anchor.Center, 0, 70);
         BuildCell(ui, reward, "CellGetItem", Anchor.Center);
         return panel;
     }
@@ -114,7 +114,7 @@ public static class RewardWindows
         var w = ui.Window(holder, "UIOnlineReward");
         var o = w.AddComponent<UIOnlineReward>();
         var panel = Offer(ui, w, "在线奖励", out o.reward);
-        ui.Label(panel, "tip", "在线奖励已就绪，领取一次提示", 38, Ink, TextAnchor.MiddleCenter, (800, 60), Anchor.Center, 0, -150);
+        ui.Label(panel, "tip", "在线奖励已就绪，领取一次提示", 38, Ink, TextAnchor.MiddleCenter, (800, 60), Anchor.Center, 0, -120);
         Action(ui, panel, o, "continue", "btn_green", "领取", -210, y: 110, anchor: Anchor.Bottom);
         Action(ui, panel, o, "double", "btn_yellow", "收下", 210, y: 110, anchor: Anchor.Bottom);
         return w;
