@@ -70,7 +70,8 @@ public static class GameWindows
         var hint = Tool(ui, w, game, "hint", "btn_green", "hint", "提示", -340);
         var badge = ui.Image(hint.gameObject, "badge", "red_point", (64, 64), Anchor.TopRight, 14, 14);
         game.hintTxt = ui.Label(badge.gameObject, "hintTxt", "0", 36, Color.white, TextAnchor.MiddleCenter, (64, 64), Anchor.Center);
-        Tool(ui, w, game, "reward", "btn_yellow", "icon_reward", "奖励", 0);
+        // the online reward counts down on its button and becomes ready there
+        RewardWindows.BuildOnlineRewardTimer(ui, Tool(ui, w, game, "reward", "btn_yellow", "icon_reward", "奖励", 0));
         Tool(ui, w, game, "pause", "btn_blue", "icon_pause", "暂停", 340);
 
         // the marker template: invisible until a patch is placed

@@ -173,8 +173,9 @@ public class OnlineRewardTests : IDisposable
     [Fact]
     public void A_record_neither_waiting_nor_ready_is_made_ready_with_a_warning()
     {
-        var w = StartWith(d => d.isFreeCoinsGetFirst = false);
+        // the play screen's own reward button may meet the record first
         using var log = new Logged();
+        var w = StartWith(d => d.isFreeCoinsGetFirst = false);
         var timer = AttachTimer(w);
         w.host.Step(1);
         Assert.True(log.Any(LogLevel.Warning, "OnlineRewardTimer"));
