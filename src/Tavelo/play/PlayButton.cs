@@ -4,12 +4,9 @@ using Tavelo.Engine;
 /// Sends a button's word to its play window's handler. Bound as a method of this component, so a
 /// copied window's buttons call the copy.
 /// </summary>
-public class PlayButton : Component
+public class PlayButton : WindowButton
 {
-    public Component window;
-    public string word;
-
-    public void Click()
+    public override void Click()
     {
         switch (window)
         {
@@ -21,12 +18,5 @@ public class PlayButton : Component
         }
     }
 
-    public static Button Bind(Button button, Component window, string word)
-    {
-        var b = button.gameObject.AddComponent<PlayButton>();
-        b.window = window;
-        b.word = word;
-        button.onClick.AddListener(b.Click);
-        return button;
-    }
+    public static Button Bind(Button button, Component window, string word) => Bind<PlayButton>(button, window, word);
 }

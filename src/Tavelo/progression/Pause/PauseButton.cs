@@ -4,12 +4,9 @@ using Tavelo.Engine;
 /// Sends a button of the pause or settings window to its handler. A component method rather than a
 /// closure, so a copied window's buttons call the copy. Words "doc1"/"doc2" open the legal documents.
 /// </summary>
-public class PauseButton : Component
+public class PauseButton : WindowButton
 {
-    public Component window;
-    public string word;
-
-    public void Click()
+    public override void Click()
     {
         int doc = word switch { "doc1" => 1, "doc2" => 2, _ => 0 };
         switch (window)
@@ -21,12 +18,5 @@ public class PauseButton : Component
         }
     }
 
-    public static Button Bind(Button button, Component window, string word)
-    {
-        var b = button.gameObject.AddComponent<PauseButton>();
-        b.window = window;
-        b.word = word;
-        button.onClick.AddListener(b.Click);
-        return button;
-    }
+    public static Button Bind(Button button, Component window, string word) => Bind<PauseButton>(button, window, word);
 }

@@ -4,12 +4,9 @@ using Tavelo.Engine;
 /// Sends a button of a reward window to its handler. A component method rather than a closure, so a
 /// copied window's buttons call the copy.
 /// </summary>
-public class RewardButton : Component
+public class RewardButton : WindowButton
 {
-    public Component window;
-    public string word;
-
-    public void Click()
+    public override void Click()
     {
         switch (window)
         {
@@ -22,12 +19,5 @@ public class RewardButton : Component
         }
     }
 
-    public static Button Bind(Button button, Component window, string word)
-    {
-        var b = button.gameObject.AddComponent<RewardButton>();
-        b.window = window;
-        b.word = word;
-        button.onClick.AddListener(b.Click);
-        return button;
-    }
+    public static Button Bind(Button button, Component window, string word) => Bind<RewardButton>(button, window, word);
 }
