@@ -28,13 +28,27 @@ public sealed class Builder
     void Clean()
     {
         if (!Directory.Exists(output)) return;
-        foreach (var entry in Directory.GetFileSystemEntries(output))
+        foreach (var entry in Directory.EnumerateFileSystemEntries(output, "*", SearchOption.AllDirectories).ToList())
         {
-            // The font folder is shipped separately and never touched here.
-            if (Path.GetFileName(entry) == "fonts") continue;
-            if (Directory.Exists(entry)) Directory.Delete(entry, true); else File.Delete(entry);
+            var rel = Path.GetRelativePath(output, entry).Replace('\\', '/');
+            if (IsHandKept(rel) || !Path.Exists(entry)) continue;
+            if (Directory.Exists(entry))
+            {
+                if (!Directory.EnumerateFileSystemEntries(entry, "*", SearchOption.AllDirectories).Any(e => IsHandKept(Path.GetRelativePath(output, e).Replace('\\', '/'))))
+                    Directory.Delete(entry, true);
+            }
+            else File.Delete(entry);
         }
     }
+
+    /// <summary>
+    /// Files kept by hand beside the built ones: the font, the localisation settings and the per-area
+    /// word files of the screens. A rebuild never touches them.
+    /// </summary>
+    public static bool IsHandKept(string rel) =>
+        rel == "fonts" || rel.StartsWith("fonts/", StringComparison.Ordinal) ||
+        rel == "config/I18nConfig.json" ||
+        (rel.StartsWith("i18n/words_", StringComparison.Ordinal) && rel.EndsWith(".csv", StringComparison.Ordinal));
 
     /// <summary>Source photos the build needs that are not in the cache; checked before anything is deleted.</summary>
     public List<string> MissingSources()

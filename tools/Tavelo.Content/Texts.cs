@@ -117,9 +117,6 @@ public static class Texts
         var quest = new List<string[]> { new[] { "id", "description", "description", "description" }, new[] { "", "EN", "ZH", "ID" } };
         foreach (var q in Tables.Quests) quest.Add(new[] { q.Id.ToString(), q.DescEn, q.Description, q.DescId });
         b.WriteText("i18n/QuestText.csv", Csv.Table(quest));
-
-        b.WriteText("config/I18nConfig.json",
-            "{\"defaultLang\":0,\"keepDebugLanguage\":false,\"langWordFile\":\"i18n/words\",\"langSectionFile\":\"i18n/sections\"," +
-            "\"textFiles\":[\"i18n/PhotoText\",\"i18n/QuestText\"],\"langSave\":true,\"customFonts\":[]}\n");
+        // config/I18nConfig.json is kept by hand beside the built files: it lists the per-area word files
     }
 }

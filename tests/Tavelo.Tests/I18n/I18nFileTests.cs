@@ -19,6 +19,21 @@ public class I18nFileTests
     }
 
     [Fact]
+    public void Area_word_files_add_their_keys_without_replacing_earlier_ones()
+    {
+        using var w = new I18nWorld(moreWords: new[]
+        {
+            ("i18n/words_play.csv", "key,EN,ZH\r\ncomment,English,中文\r\nplay_go,Go,开始\r\ntitle,Other title,别的标题\r\n"),
+            ("i18n/words_gone.csv", (string)null),
+        });
+        Assert.Equal("Go", I18nWorld.Lang.GetValue("play_go"));
+        Assert.Equal("Title", I18nWorld.Lang.GetValue("title"));
+        I18nWorld.Lang.setLanguage(LanguageCode.ZH);
+        Assert.Equal("开始", I18nWorld.Lang.GetValue("play_go"));
+        Assert.Equal("标题", I18nWorld.Lang.GetValue("title"));
+    }
+
+    [Fact]
     public void Word_file_skips_empty_and_unknown_header_columns_and_extra_cells()
     {
         const string words = "key,EN,,Klingon,ZH\r\nnote\r\nok,Fine,x,y,好,extra\r\n";

@@ -36,7 +36,7 @@ sealed class I18nWorld : IDisposable
     public I18nWorld(string device = "English", string words = Words, string sections = Sections,
                      bool langSave = true, bool keepDebugLanguage = false, int defaultLang = 0,
                      IEnumerable<(string path, string text)> lists = null, object customFonts = null,
-                     bool writeConfig = true)
+                     bool writeConfig = true, IEnumerable<(string path, string text)> moreWords = null)
     {
         Root = Path.Combine(Path.GetTempPath(), "tavelo-i18n-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
@@ -48,6 +48,12 @@ sealed class I18nWorld : IDisposable
             listPaths.Add(path[..path.LastIndexOf('.')]);
         }
         if (words != null) Put("i18n/words.csv", words);
+        var wordPaths = new List<string>();
+        foreach (var (path, text) in moreWords ?? Array.Empty<(string, string)>())
+        {
+            if (text != null) Put(path, text);
+            wordPaths.Add(path[..path.LastIndexOf('.')]);
+        }
         if (sections != null) Put("i18n/sections.txt", sections);
         if (writeConfig)
         {
@@ -58,6 +64,7 @@ sealed class I18nWorld : IDisposable
                 ["langWordFile"] = "i18n/words",
                 ["langSectionFile"] = "i18n/sections",
                 ["textFiles"] = listPaths,
+                ["wordFiles"] = wordPaths,
                 ["langSave"] = langSave,
                 ["customFonts"] = customFonts ?? Array.Empty<object>(),
             };

@@ -33,7 +33,8 @@ public sealed partial class I18N
     {
         var asset = LoadFile(path, "word file");
         if (asset == null) return;
-        foreach (var code in Enum.GetValues<LanguageCode>()) langs[code] = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var code in Enum.GetValues<LanguageCode>())
+            if (!langs.ContainsKey(code)) langs[code] = new Dictionary<string, string>(StringComparer.Ordinal);
 
         var rows = TableOf(asset).RawDataList;
         if (rows.Count == 0) { Log.Error($"I18N: word file '{path}' is empty"); return; }

@@ -70,6 +70,8 @@ public sealed partial class I18N : SingletonBehaviour<I18N>
 
         langs = new Dictionary<LanguageCode, Dictionary<string, string>>();
         LoadWordFile(langWordFile);
+        // one word file per screen area beside the main one; a key already read keeps its first text
+        foreach (var file in config.wordFiles ?? new List<string>()) LoadWordFile(file);
         LoadSectionFile(langSectionFile);
         foreach (var file in config.textFiles ?? new List<string>()) LoadListFile(file);
 

@@ -79,6 +79,7 @@ public class I18nConfig
     public string langWordFile;
     public string langSectionFile;
     public List<string> textFiles = new();
+    public List<string> wordFiles = new();
     public bool langSave;
     public List<I18NFonts> customFonts = new();
 }
