@@ -157,7 +157,7 @@ public abstract class PlayScreen : Component
         string who = GetType().Name;
         if (Gm != null && Gm.isSerie)
         {
-            curSerieIndex = UIGame.curSelectSerieId % 10000 - 1;
+            curSerieIndex = SeriesLevel.Index(UIHome.curSelectSerieId);
             var line = store.GetSerLvDataFromList(curSerieIndex);
             if (line == null || !AnalysisLevelData(line.datas))
                 Log.Error($"{who}: series level {curSerieIndex} cannot be played");
@@ -308,7 +308,7 @@ public abstract class PlayScreen : Component
     {
         int n = Total;
         if (progressText != null) progressText.text = "0/" + n;
-        int shown = Gm != null && Gm.isSerie ? UIGame.curSelectSerieId % 10000 : SavedNumber;
+        int shown = Gm != null && Gm.isSerie ? UIHome.curSelectSerieId % 10000 : SavedNumber;
         if (levelText != null) levelText.text = LevelLabel(shown);
         Log.Info($"{GetType().Name}: level " + shown);
         if (starGrid != null && starGrid.childCount > 0)
@@ -385,6 +385,9 @@ public abstract class PlayScreen : Component
             levelDone = true;
             var save = GameSave.Data;
             CountWin(save, gm.isSerie);
+            // the level's stars are kept: they are what the star albums cost
+            save.starCount += StarAt.Length;
+            if (gm.isSerie) SeriesLevel.RecordPass(UIHome.curSelectSerieId, Mode);
             GameStats.Data.AddValue(gm.isSerie ? GameStatsKeys.challengeGame : GameStatsKeys.completeGame);
             Log.Info($"{GetType().Name}: level won, next level {SavedNumber} (line {SavedLine + 1})");
             var mode = Mode;

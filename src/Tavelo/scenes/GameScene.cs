@@ -62,6 +62,9 @@ public static class GameScene
         RewardWindows.BuildUIPopGetGold(ui, holder),
         RewardWindows.BuildUIPopGetProp(ui, holder),
         RewardWindows.BuildUIOnlineReward(ui, holder),
+        HomeWindows.BuildUIHome(ui, holder),
+        HomeWindows.BuildUIPhotoSeries(ui, holder),
+        HomeWindows.BuildUIModeSelect(ui, holder),
         UIPopMessage.BuildTemplate(ui, holder),
     };
 

@@ -186,8 +186,10 @@ public static class GameWindows
         r.next = Choice(ui, row, r, "next", "btn_green", "下一关", 0);
         r.addTime = Choice(ui, row, r, "addTime", "btn_yellow", "加时60秒", -200);
         r.reset = Choice(ui, row, r, "reset", "btn_blue", "重新开始", 200);
-        r.home = Choice(ui, row, r, "home", "btn_gray", "主页", 0);
-        r.home.gameObject.SetActive(false);
+        // home leaves the level from either result; it sits apart from the row the result chooses from
+        var home = ui.Button(panel, "home", "btn_blue", null, (120, 120), Anchor.TopLeft, 30, -30);
+        ui.Image(home.gameObject, "icon", "icon_home", (84, 84));
+        r.home = PlayButton.Bind(home, r, "home");
         r.adBtn = Choice(ui, lower, r, "adBtn", "btn_red", "双倍", 0).gameObject;
         r.adBtn.SetActive(false);
         return w;
