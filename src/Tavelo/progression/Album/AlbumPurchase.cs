@@ -34,10 +34,10 @@ public static class AlbumPurchase
                 Log.Info($"AlbumPurchase: album {album.id} is already unlocked");
                 break;
             case Result.NotEnoughStars:
-                Refuse("星星数量不足");
+                Refuse(Words.Get("home_no_stars", "星星数量不足"));
                 break;
             case Result.NotEnoughGold:
-                Refuse("金币数量不足");
+                Refuse(Words.Get("home_no_gold", "金币数量不足"));
                 break;
             default:
                 AudioManager.Instance.Play("btn_error");

@@ -58,7 +58,6 @@ public class CellSeriesCard : Component
             }
         }
         RefreshState();
-        LogPlace(this, "album " + photoId, uISwitchChild?.GetCurrentChild());
     }
 
     /// <summary>Where a card and its active price or action sit on the canvas (the window tests tap there).</summary>

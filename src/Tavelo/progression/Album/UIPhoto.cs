@@ -22,6 +22,14 @@ public class UIPhoto : BasePanel
     {
         EnsureSetUp();
         Refresh();
+        // once the rows are laid out
+        Invoke(nameof(LogPlaces), 0.3f);
+    }
+
+    public void LogPlaces()
+    {
+        foreach (var card in GetComponentsInChildren<CellSeriesCard>())
+            if (card.config != null) CellSeriesCard.LogPlace(card, "album " + card.photoId, card.uISwitchChild?.GetCurrentChild());
     }
 
     public void Refresh()

@@ -4,7 +4,7 @@ using TovUtils;
 using TovUtils.EasyCSV;
 
 /// <summary>The pictures of one album in rows of two; a picture of an unlocked album opens the mode selection.</summary>
-public class UIPhotoSeries : Component
+public partial class UIPhotoSeries : Component
 {
     public RecycleList scrollRect;
     public Text title;

@@ -8,7 +8,7 @@ using UI.Home;
 /// button, and side buttons to the daily board, the online reward, the quest board and the settings.
 /// Also holds the album and picture last chosen, shared with the series and mode selection windows.
 /// </summary>
-public class UIHome : Component
+public partial class UIHome : Component
 {
     /// <summary>The album last chosen.</summary>
     public static int curSelectPhotoId;

@@ -6,7 +6,7 @@ using TovUtils;
 /// Asks in which mode to play the album picture last chosen: three tabs, the picture, and a start
 /// button that plays the picture as a series level (or the "cleared" face when the mode is passed).
 /// </summary>
-public class UIModeSelect : Component
+public partial class UIModeSelect : Component
 {
     public UIModeSelectTab tabGroup;
     /// <summary>Child 0 the start button, child 1 the face of a mode already passed.</summary>
