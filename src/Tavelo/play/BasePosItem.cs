@@ -97,16 +97,12 @@ public class BasePosItem : Component, IPointerClickHandler, IPointerDownHandler,
         if (isDiffMode)
         {
             var store = PosTransformManager.Instances;
-            var game = UIManager.Instance?.GetWindow<UIGame>();
             var from = !Node.IsNull(store.curPos) ? store.curPos.position : transform.position;
-            if (game != null && !Node.IsNull(game.goldIcon))
-                store.FlytTial(from, game.goldIcon.position, game.RefreshProgress, TrailSpeed);
-            else
-            {
-                Log.Warning($"{this.name}: no play screen star to fly to; progress is counted at once");
-                game?.RefreshProgress();
-            }
+            var screen = Screen;
+            if (screen != null) screen.OnPlaceFound(name, from, TrailSpeed);
+            else Log.Warning($"{this.name}: no play screen to count the find");
         }
+        else Refresh(name);
         GlobalEvent.Dispatcher(GlobalEvents.OnClearListIndex, name);
     }
 
@@ -116,13 +112,18 @@ public class BasePosItem : Component, IPointerClickHandler, IPointerDownHandler,
         if (!str.Contains(name)) str.Add(name);
     }
 
-    /// <summary>Find-the-object progress step; that screen calls it after each find.</summary>
+    /// <summary>The play screen this panel belongs to; the last one set up when the panel is outside any.</summary>
+    public PlayScreen Screen => GetComponentInParent<PlayScreen>() ?? PlayScreen.Current;
+
+    /// <summary>The progress step of a find outside spot-the-difference; the screen of the mode moves its list.</summary>
     public void Refresh(string index)
     {
         Log.Info(index + "////");
         if (string.IsNullOrEmpty(index)) return;
-        // the object list belongs to the find-the-object screen, which is not part of this game yet
-        Log.Warning($"{name}: find-the-object progress for {index} has no list to move");
+        var screen = Screen;
+        if (screen == null) { Log.Warning($"{name}: no play screen for the find {index}"); return; }
+        var store = PosTransformManager.Instances;
+        screen.OnPlaceFound(index, !Node.IsNull(store.curPos) ? store.curPos.position : transform.position, TrailSpeed);
     }
 
     /// <summary>The marker of a place: the child at the index the name gives.</summary>

@@ -12,8 +12,7 @@ public class PlayButton : WindowButton
         {
             case UILevelUp result: result.OnButtonClick(word); break;
             case UIPopPause pause: pause.OnButtonDown(word); break;
-            case UIGame game when word == "pause": game.OnButtonSetting(); break;
-            case UIGame game: game.OnClickPropBtn(word); break;
+            case PlayScreen game: game.OnButtonDown(word); break;
             default: Log.Warning($"PlayButton {name}: no window for \"{word}\""); break;
         }
     }

@@ -44,7 +44,7 @@ public class UILevelUp : Component
         type = inType;
         this.action = action;
         // the play screen's timer: "addTime" turns it white again
-        if (timerText == null) timerText = UIManager.Instance?.GetComponentInChildren<UIGame>()?.timerText;
+        if (timerText == null) timerText = UIManager.Instance?.GetComponentInChildren<PlayScreen>()?.timerText;
         maskBg?.SetActive(true);
         if (titleWin != null) titleWin.alpha = 0;
         if (titleLose != null) titleLose.alpha = 0;
@@ -54,7 +54,7 @@ public class UILevelUp : Component
         num = 0;
         isdouble = false;
         CoinRoll()?.ScrollTo(num);
-        PlayWindow.Enter(this);
+        WindowMotion.Enter(this);
         transform.SetAsLastSibling();
 
         if (type == E_PopUpType.Lose)
@@ -199,6 +199,6 @@ public class UILevelUp : Component
         AudioManager.Instance.Play("btn_close");
         if (starGrid != null)
             for (int i = 0; i < starGrid.childCount; i++) starGrid.GetChild(i).SetActive(false);
-        PlayWindow.Exit(this);
+        WindowMotion.Exit(this);
     }
 }

@@ -21,7 +21,7 @@ public class UIPosTips : Component, IPointerClickHandler
 
     public void Init(PosData posData, SpriteAtlas atlas, int curPosName)
     {
-        PlayWindow.Enter(this);
+        WindowMotion.Enter(this);
         posData1 = posData;
         this.curPosName = curPosName;
         if (topPosImg != null) topPosImg.gameObject.SetActive(false);
@@ -108,5 +108,5 @@ public class UIPosTips : Component, IPointerClickHandler
         tapArea = null;
     }
 
-    public void Close() => PlayWindow.Exit(this);
+    public void Close() => WindowMotion.Exit(this);
 }

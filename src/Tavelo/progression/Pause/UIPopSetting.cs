@@ -57,7 +57,7 @@ public class UIPopSetting : Component
 
     public void Init()
     {
-        PlayWindow.Enter(this);
+        WindowMotion.Enter(this);
         if (dropdown == null) { Log.Warning("UIPopSetting: no language list"); return; }
         // the shown option is left as it is: the list does not follow the current language
         dropdown.ClearOptions();
@@ -86,7 +86,7 @@ public class UIPopSetting : Component
     public void Close()
     {
         AudioManager.Instance.Play("btn_click");
-        PlayWindow.Exit(this);
+        WindowMotion.Exit(this);
     }
 
     public void OnClickButton(int type) => SwitchSettings.OpenDocument(type, nameof(UIPopSetting));

@@ -23,7 +23,7 @@ public class UIOnlineReward : Component
     public void Init(Action action = null)
     {
         claimed = false;
-        PlayWindow.Enter(this);
+        WindowMotion.Enter(this);
         this.action = action;
         Refresh();
     }
@@ -73,6 +73,6 @@ public class UIOnlineReward : Component
     public void Close()
     {
         AudioManager.Instance.Play("btn_close");
-        PlayWindow.Exit(this);
+        WindowMotion.Exit(this);
     }
 }

@@ -14,7 +14,7 @@ public class UIPopGetGold : Component
     public void Init()
     {
         taken = false;
-        PlayWindow.Enter(this);
+        WindowMotion.Enter(this);
         Refresh();
     }
 
@@ -33,6 +33,6 @@ public class UIPopGetGold : Component
     public void Close()
     {
         AudioManager.Instance.Play("btn_close");
-        PlayWindow.Exit(this);
+        WindowMotion.Exit(this);
     }
 }

@@ -56,7 +56,7 @@ public class UIPopGetItem : Component
 
         AudioManager.Instance.Play("suprise");
         transform.SetAsLastSibling();
-        PlayWindow.Enter(this);
+        WindowMotion.Enter(this);
 
         if (buttonRoot != null)
         {

@@ -14,7 +14,7 @@ public class UIPopGetProp : Component
     public void Init()
     {
         taken = false;
-        PlayWindow.Enter(this);
+        WindowMotion.Enter(this);
         Refresh();
     }
 
@@ -41,6 +41,6 @@ public class UIPopGetProp : Component
     public void Close()
     {
         AudioManager.Instance.Play("btn_close");
-        PlayWindow.Exit(this);
+        WindowMotion.Exit(this);
     }
 }
