@@ -54,6 +54,8 @@ public static class GameScene
     public static Node[] WindowTemplates(UiKit ui, Node holder) => new[]
     {
         GameWindows.BuildUIGame(ui, holder),
+        ModeWindows.BuildUIGameSomething(ui, holder),
+        ModeWindows.BuildUIGamePuzzle(ui, holder),
         GameWindows.BuildUIPosTips(ui, holder),
         GameWindows.BuildUILevelUp(ui, holder),
         PauseWindows.BuildUIPopPause(ui, holder),

@@ -26,8 +26,26 @@ public static class GameWindows
         game.bg = ui.Image(w, "bg", (Sprite)null, anchor: Anchor.Stretch);
         game.bg.sprite = Resources.LoadSprite("sprite/gamebg/bg0") ?? ui.White;
 
-        // the top band
-        var hud = ui.Image(w, "hud", "panel_dark", (1080, 210), Anchor.Top, 0, 0, sliced: true, color: new Color(1, 1, 1, 0.55f));
+        Hud(ui, w, game);
+
+        // the pictures
+        game.top = Picture<TopItem>(ui, w, "top", TopPanelY);
+        game.down = Picture<DownItem>(ui, w, "down", DownPanelY);
+
+        ToolBand(ui, w, game);
+
+        // the marker template: invisible until a patch is placed
+        var marker = ui.Image(w, "goPre", (Sprite)null, (110, 110), Anchor.Center, color: new Color(1, 1, 1, 0));
+        marker.gameObject.AddComponent<DifferencePosItem>();
+        marker.gameObject.SetActive(false);
+        game.goPre = marker.gameObject;
+        return w;
+    }
+
+    /// <summary>The top band every play screen shares: level, coins, countdown, progress bar and stars.</summary>
+    public static void Hud(UiKit ui, Node w, PlayScreen game)
+    {
+        ui.Image(w, "hud", "panel_dark", (1080, 210), Anchor.Top, 0, 0, sliced: true, color: new Color(1, 1, 1, 0.55f));
         game.levelText = ui.Label(w, "levelText", "关卡: 1", 52, Color.white, TextAnchor.MiddleLeft, (380, 80), Anchor.TopLeft, 40, -22);
         game.levelText.outlineColor = Outline;
 
@@ -60,12 +78,11 @@ public static class GameWindows
             bursts[i] = Burst(star.gameObject, "qipao", ui.Sprite("star_on"), new Color(1f, 0.85f, 0.3f, 1f), 18, 18f);
         }
         (game.qipao1, game.qipao2, game.qipao3) = (bursts[0], bursts[1], bursts[2]);
+    }
 
-        // the pictures
-        game.top = Picture<TopItem>(ui, w, "top", TopPanelY);
-        game.down = Picture<DownItem>(ui, w, "down", DownPanelY);
-
-        // the bottom band
+    /// <summary>The bottom band: hint (with its count badge), online reward and pause.</summary>
+    public static Button ToolBand(UiKit ui, Node w, PlayScreen game)
+    {
         ui.Image(w, "tools", "panel_dark", (1080, 200), Anchor.Bottom, 0, 0, sliced: true, color: new Color(1, 1, 1, 0.55f));
         var hint = Tool(ui, w, game, "hint", "btn_green", "hint", "提示", -340);
         var badge = ui.Image(hint.gameObject, "badge", "red_point", (64, 64), Anchor.TopRight, 14, 14);
@@ -73,16 +90,10 @@ public static class GameWindows
         // the online reward counts down on its button and becomes ready there
         RewardWindows.BuildOnlineRewardTimer(ui, Tool(ui, w, game, "reward", "btn_yellow", "icon_reward", "奖励", 0));
         Tool(ui, w, game, "pause", "btn_blue", "icon_pause", "暂停", 340);
-
-        // the marker template: invisible until a patch is placed
-        var marker = ui.Image(w, "goPre", (Sprite)null, (110, 110), Anchor.Center, color: new Color(1, 1, 1, 0));
-        marker.gameObject.AddComponent<DifferencePosItem>();
-        marker.gameObject.SetActive(false);
-        game.goPre = marker.gameObject;
-        return w;
+        return hint;
     }
 
-    static Image Picture<T>(UiKit ui, Node w, string name, float y) where T : BasePosItem, new()
+    public static Image Picture<T>(UiKit ui, Node w, string name, float y, bool diffMode = true) where T : BasePosItem, new()
     {
         // the panel sits at the origin of its holder: a level set-up puts it back there after a zoom or pan
         var frame = ui.Image(w, name + "Frame", "panel", (PanelWidth + 24, PanelHeight + 24), Anchor.Center, 0, y, sliced: true);
@@ -90,12 +101,12 @@ public static class GameWindows
         var mask = ui.Node(frame.gameObject, name + "Mask", (PanelWidth, PanelHeight), Anchor.Center);
         mask.AddComponent<RectMask2D>();
         var img = ui.Image(mask, name, (Sprite)null, (PanelWidth, PanelHeight), Anchor.Center, raycast: true);
-        img.gameObject.AddComponent<T>().isDiffMode = true;
+        img.gameObject.AddComponent<T>().isDiffMode = diffMode;
         img.gameObject.AddComponent<TouchManager>().topMask = mask;
         return img;
     }
 
-    static Button Tool(UiKit ui, Node w, Component window, string word, string sprite, string icon, string label, float x)
+    public static Button Tool(UiKit ui, Node w, Component window, string word, string sprite, string icon, string label, float x)
     {
         var b = ui.Button(w, word + "Btn", sprite, null, (300, 130), Anchor.Bottom, x, 36);
         ui.Image(b.gameObject, "icon", icon, (84, 84), Anchor.Left, 22, 4);
@@ -105,7 +116,7 @@ public static class GameWindows
     }
 
     /// <summary>The window's entry and exit: it stays until closed, and closing hides it for the next opening.</summary>
-    static UIPopAnimate Animate(Node w, Node content, UIPopAnimate.ANIMATE_STATE motion, Image dark, float seconds)
+    public static UIPopAnimate Animate(Node w, Node content, UIPopAnimate.ANIMATE_STATE motion, Image dark, float seconds)
     {
         var a = w.AddComponent<UIPopAnimate>();
         // the windows play their entry when they are set up, not when they are made

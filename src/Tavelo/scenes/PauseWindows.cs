@@ -37,6 +37,7 @@ public static class PauseWindows
         Action(ui, panel, p, "reset", "btn_yellow", "重新开始", -220);
         Action(ui, panel, p, "home", "btn_blue", "主页", -370);
         Documents(ui, panel, p, -480);
+        ModeRow(ui, w, p);
 
         // filled by nobody; kept so a later template can show them
         p.txtQQ = Hidden(ui, panel, "txtQQ");
@@ -44,6 +45,24 @@ public static class PauseWindows
         p.txtRoleName = Hidden(ui, panel, "txtRoleName");
         p.txtRoleUuid = Hidden(ui, panel, "txtRoleUuid");
         return w;
+    }
+
+    /// <summary>Until the home screen leads to them, the three modes are chosen here, below the panel.</summary>
+    static void ModeRow(UiKit ui, Node w, UIPopPause p)
+    {
+        var row = ui.Image(w, "modes", "panel", (820, 170), Anchor.Center, 0, -610, sliced: true, raycast: true).gameObject;
+        (string word, string key, string zh, float x)[] modes =
+        {
+            ("mode_differ", "modes_differ", "找不同", -265),
+            ("mode_something", "modes_something", "找东西", 0),
+            ("mode_puzzle", "modes_puzzle", "拼图", 265),
+        };
+        foreach (var (word, key, zh, x) in modes)
+        {
+            var b = ui.Button(row, word, "btn_blue", Words.Get(key, zh), (250, 110), Anchor.Center, x, 0, fontSize: 42);
+            b.GetComponentInChildren<Text>(true).outlineColor = Outline;
+            PlayButton.Bind(b, p, word);
+        }
     }
 
     // ---------- the settings window ----------

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavelo.Engine;
+using TovUtils;
 
 /// <summary>
 /// One cell of the find-the-object list: the object's image, and a frame index that shows it as still
