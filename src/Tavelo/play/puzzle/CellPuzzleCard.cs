@@ -21,10 +21,13 @@ public class CellPuzzleCard : Component
     public void Init(Sprite sprite, PosData posData)
     {
         this.posData = posData;
-        if (posData != null) transform.size = new Vector2(posData.wide, posData.hight);
+        if (posData != null) transform.size = PieceSize(posData);
         ShakeImg(false);
         Refresh(sprite, posData);
     }
+
+    /// <summary>A piece's box: a circle has no width or height of its own, only its radius.</summary>
+    public static Vector2 PieceSize(PosData p) => p.posType == "circle" ? new Vector2(p.radial * 2, p.radial * 2) : new Vector2(p.wide, p.hight);
 
     public void ShakeImg(bool isTrue)
     {
@@ -43,7 +46,7 @@ public class CellPuzzleCard : Component
             image.sprite = sprite;
             image.color = sprite != null ? Color.white : new Color(1, 1, 1, 0.35f);
             if (sprite != null) image.SetNativeSize();
-            else if (posData != null) image.transform.size = new Vector2(posData.wide, posData.hight);
+            else if (posData != null) image.transform.size = PieceSize(posData);
         }
         drag?.Init(posData);
     }

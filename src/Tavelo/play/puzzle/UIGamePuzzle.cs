@@ -113,7 +113,7 @@ public class UIGamePuzzle : ItemHintScreen
                 marker.name = i.ToString();
                 marker.SetActive(true);
                 marker.localScale = Vector3.One;
-                marker.size = entry.posType == "circle" ? new Vector2(entry.radial * 2, entry.radial * 2) : new Vector2(entry.wide, entry.hight);
+                marker.size = CellPuzzleCard.PieceSize(entry);
                 entry.location = true;
                 marker.GetComponent<DifferencePosItem>()?.Init(entry);
             }
