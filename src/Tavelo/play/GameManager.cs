@@ -185,5 +185,6 @@ public class GameManager : Component
         hasInited = false;
         IsGamePaused = false;
         Instance = null;
+        PlayModes.StartMode = ModeType.Differe;
     }
 }
