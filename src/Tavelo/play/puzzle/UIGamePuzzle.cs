@@ -7,7 +7,7 @@ using TovUtils;
 /// shrunk in cards. Dragging a piece near its place snaps it there; the last piece wins. A hint makes
 /// the remaining cards wobble and places the one the player presses.
 /// </summary>
-public class UIGamePuzzle : ItemHintScreen
+public partial class UIGamePuzzle : ItemHintScreen
 {
     public ScrollRect scrollRect;
     public Node content;

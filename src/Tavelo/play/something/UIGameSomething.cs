@@ -8,7 +8,7 @@ using TovEvents;
 /// scrolling list of those objects. A find scrolls the list to the object's cell, flies a trail there
 /// and marks the cell found; the last find wins. Everything else is the shared play-screen core.
 /// </summary>
-public class UIGameSomething : ItemHintScreen
+public partial class UIGameSomething : ItemHintScreen
 {
     public ScrollRect scrollRect;
     public Node content;

@@ -5,7 +5,7 @@ using Tavelo.Engine;
 /// The pause window of the play screens: the level clock stops while it is open; it shows the app
 /// version, switches sound and music, and offers continue, home and restart.
 /// </summary>
-public class UIPopPause : Component
+public partial class UIPopPause : Component
 {
     public UIToggle SoundSwitch, MusicSwitch, VibrationSwitch;
     public Text txtVersion;

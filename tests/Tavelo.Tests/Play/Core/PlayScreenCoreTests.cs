@@ -46,7 +46,7 @@ public class PlayScreenCoreTests
         n.Stretch();
         var mode = n.AddComponent<OnePictureMode>();
         var panel = Node.Create("top", n);
-        panel.sizeDelta = new Vector2(GameWindows.PanelWidth, GameWindows.PanelHeight);
+        panel.sizeDelta = new Vector2(UIGame.PanelWidth, UIGame.PanelHeight);
         panel.position = at;
         var img = panel.AddComponent<Image>();
         img.raycastTarget = true;
