@@ -22,6 +22,7 @@ public static class GameBoot
             var tag = TovUtils.I18n.I18N.LanguageTagOfDevice(Application.systemLanguage);
             if (tag != null) Prefs.SetString(TovUtils.I18n.I18N.GAME_LANG, tag);
         }
+        PlayModes.StartMode = PlayModes.TryGetMode(args, out var mode) ? mode : ModeType.Differe;
         if (TryGetSeed(args, out int seed))
         {
             MyRandom.SetSeed(seed);

@@ -8,9 +8,18 @@ public static class ModeScreens
     {
         var manager = UIManager.Instance;
         if (manager == null) { Log.Error("ModeScreens: no window manager"); return null; }
+        // one level at a time: a screen of another mode still open is closed first
+        // (closing clears the series flag, which belongs to the level about to start)
+        var gm = GameManager.Instance;
+        bool serie = gm != null && gm.isSerie;
+        foreach (var open in manager.GetComponentsInChildren<PlayScreen>())
+            if (open.gameObject.activeSelf && open.Mode != mode) open.Close();
+        if (gm != null) gm.isSerie = serie;
         PlayScreen screen = mode switch
         {
             ModeType.Differe => manager.OpenWindow<UIGame>(),
+            ModeType.Something => manager.OpenWindow<UIGameSomething>(),
+            ModeType.Puzzle => manager.OpenWindow<UIGamePuzzle>(),
             _ => null,
         };
         if (screen == null)
