@@ -12,6 +12,7 @@ public sealed class Options
     public string lang;
     public string scene;
     public string open;
+    public string mode;
     public int? seed;
     public bool? fullscreen;     // null: as last time
     public bool help;
@@ -32,6 +33,7 @@ Options:
   --scene NAME          start in the named scene; Demo is a check of drawing, text and input
   --open WINDOW         open the named window over the game's first screen, to look at it
                         (for example UIPopSetting, UIPopPause, UILevelUp)
+  --mode MODE           play differ (spot the difference), something (find the objects) or puzzle
   --windowed            start in a window
   --fullscreen          start full screen (F11 toggles at any time)
   --screenshot FILE     save the window to FILE (.png) after --frames frames, then exit;
@@ -77,6 +79,11 @@ Esc goes back; F11 toggles full screen; F12 saves a screenshot.";
                 case "--lang": o.lang = Next(); break;
                 case "--scene": o.scene = Next(); break;
                 case "--open": o.open = Next(); break;
+                case "--mode":
+                    o.mode = Next();
+                    if (o.mode != null && o.mode is not ("differ" or "something" or "puzzle"))
+                        error = $"--mode wants differ, something or puzzle, not '{o.mode}'";
+                    break;
                 case "--windowed": o.fullscreen = false; break;
                 case "--fullscreen": o.fullscreen = true; break;
                 case "--frames":

@@ -23,6 +23,7 @@ public static class GameBoot
             if (tag != null) Prefs.SetString(TovUtils.I18n.I18N.GAME_LANG, tag);
         }
         OpenAtStart = ValueOf(args, "--open");
+        PlayModes.StartMode = PlayModes.TryGetMode(args, out var mode) ? mode : ModeType.Differe;
         if (TryGetSeed(args, out int seed))
         {
             MyRandom.SetSeed(seed);

@@ -12,6 +12,8 @@ public static class WindowTable
     public static readonly IReadOnlyDictionary<Type, Builder> Game = new Dictionary<Type, Builder>
     {
         [typeof(UIGame)] = UIGame.Build,
+        [typeof(UIGameSomething)] = UIGameSomething.Build,
+        [typeof(UIGamePuzzle)] = UIGamePuzzle.Build,
         [typeof(UIPosTips)] = UIPosTips.Build,
         [typeof(UILevelUp)] = UILevelUp.Build,
         [typeof(UIPopPause)] = UIPopPause.Build,
@@ -20,6 +22,9 @@ public static class WindowTable
         [typeof(UIPopGetGold)] = UIPopGetGold.Build,
         [typeof(UIPopGetProp)] = UIPopGetProp.Build,
         [typeof(UIOnlineReward)] = UIOnlineReward.Build,
+        [typeof(UIHome)] = UIHome.Build,
+        [typeof(UIPhotoSeries)] = UIPhotoSeries.Build,
+        [typeof(UIModeSelect)] = UIModeSelect.Build,
         [typeof(UIPopMessage)] = (ui, holder) => UIPopMessage.BuildTemplate(ui, holder),
     };
 

@@ -67,6 +67,10 @@ public abstract class PlayScreen : Component
     protected virtual int Total => Gm != null ? Gm.posCount : 5;
     /// <summary>Whether a win first checks that no result pop-up is open.</summary>
     protected virtual bool WinWaitsForResult => true;
+    /// <summary>Whether a well-formed entry can be played; one that cannot is left out of the draw.</summary>
+    protected virtual bool CanPlay(PosData entry, int id) => true;
+    /// <summary>Fewest playable entries a line needs; with fewer than Total but at least this, all are played.</summary>
+    protected virtual int MinPlaces => Total;
 
     protected static GameManager Gm => GameManager.Instance;
     protected static PosTransformManager Store => PosTransformManager.Instances;
@@ -156,7 +160,7 @@ public abstract class PlayScreen : Component
         string who = GetType().Name;
         if (Gm != null && Gm.isSerie)
         {
-            curSerieIndex = UIGame.curSelectSerieId % 10000 - 1;
+            curSerieIndex = SeriesLevel.Index(UIHome.curSelectSerieId);
             var line = store.GetSerLvDataFromList(curSerieIndex);
             if (line == null || !AnalysisLevelData(line.datas))
                 Log.Error($"{who}: series level {curSerieIndex} cannot be played");
@@ -211,15 +215,17 @@ public abstract class PlayScreen : Component
                 Log.Warning($"{who}: difference {i} of level {level} has the shape \"{p.posType}\" and is left out");
                 continue;
             }
+            if (!CanPlay(p, i)) continue;
             usable.Add(i);
             parsed[i] = p;
         }
         int n = Total;
-        if (usable.Count < n)
+        if (usable.Count < MinPlaces)
         {
-            Log.Warning($"{who}: level {level} has {usable.Count} usable differences, {n} needed");
+            Log.Warning($"{who}: level {level} has {usable.Count} usable differences, {MinPlaces} needed");
             return false;
         }
+        n = Math.Min(n, usable.Count);
         // ids are 1-based: the draw never yields 0
         var drawn = MyRandom.GetNoRepeatIdList(n, 1, usable.Count + 1);
         posList = drawn.Select(k => usable[k - 1]).ToArray();
@@ -307,7 +313,7 @@ public abstract class PlayScreen : Component
     {
         int n = Total;
         if (progressText != null) progressText.text = "0/" + n;
-        int shown = Gm != null && Gm.isSerie ? UIGame.curSelectSerieId % 10000 : SavedNumber;
+        int shown = Gm != null && Gm.isSerie ? UIHome.curSelectSerieId % 10000 : SavedNumber;
         Words.Show(levelText, "play_level", "关卡: {0}", shown);
         Log.Info($"{GetType().Name}: level " + shown);
         if (starGrid != null && starGrid.childCount > 0)
@@ -384,6 +390,9 @@ public abstract class PlayScreen : Component
             levelDone = true;
             var save = GameSave.Data;
             CountWin(save, gm.isSerie);
+            // the level's stars are kept: they are what the star albums cost
+            save.starCount += StarAt.Length;
+            if (gm.isSerie) SeriesLevel.RecordPass(UIHome.curSelectSerieId, Mode);
             GameStats.Data.AddValue(gm.isSerie ? GameStatsKeys.challengeGame : GameStatsKeys.completeGame);
             Log.Info($"{GetType().Name}: level won, next level {SavedNumber} (line {SavedLine + 1})");
             var mode = Mode;

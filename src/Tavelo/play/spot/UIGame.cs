@@ -12,8 +12,8 @@ public partial class UIGame : PlayScreen
 
     public Image down;
 
-    /// <summary>The photo-series id chosen in the album (its last four digits are its place in the kind).</summary>
-    public static int curSelectSerieId;
+    /// <summary>The album picture last chosen: the home window keeps it.</summary>
+    public static int curSelectSerieId { get => UIHome.curSelectSerieId; set => UIHome.curSelectSerieId = value; }
 
     public override ModeType Mode => ModeType.Differe;
     public override int HintItem => HintItemId;

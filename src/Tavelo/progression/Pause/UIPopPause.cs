@@ -61,13 +61,18 @@ public partial class UIPopPause : Component
                 Resume();
                 break;
             case "home":
-                // without a home screen, leaving the level would leave nothing on screen
-                Log.Warning("UIPopPause: home is not available yet; the level goes on");
-                Resume();
+                HomeScreen.Open();
+                action?.Invoke();
                 break;
             case "reset":
                 TovEvents.GlobalEvent.Dispatcher(TovEvents.GameEvents.ResumeCurrentLevel);
                 Log.Info("UIPopPause: level restarted");
+                break;
+            case "mode_differ":
+            case "mode_something":
+            case "mode_puzzle":
+                GameManager.Instance?.ResumeGame();
+                PlayModes.Open(PlayModes.Parse(type.Substring("mode_".Length)));
                 break;
         }
         Close(false);

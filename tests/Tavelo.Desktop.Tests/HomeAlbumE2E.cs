@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Tavelo.Desktop.Tests.Harness;
+using Xunit.Abstractions;
+
+namespace Tavelo.Desktop.Tests;
+
+/// <summary>
+/// A new player's way into the album in the real window: the first level is won, its stars buy the first
+/// album from the home screen, and a picture of that album is played as a series level in each mode there is.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class HomeAlbumE2E
+{
+    readonly Display display;
+    readonly ITestOutputHelper output;
+    public HomeAlbumE2E(Display display, ITestOutputHelper output) { this.display = display; this.output = output; }
+
+    int shots;
+    Png Shot(GameProcess game, string shot, string name)
+    {
+        game.Key("F12");
+        shots++;
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (game.CountLog("screenshot: saved") < shots && DateTime.UtcNow < until) Thread.Sleep(50);
+        Assert.True(game.CountLog("screenshot: saved") >= shots, "no screenshot for " + name);
+        var keep = Path.Combine(Paths.Artifacts, "home-" + name + ".png");
+        File.Copy(shot, keep, true);
+        output.WriteLine("screenshot " + keep);
+        var png = Png.Load(keep);
+        Assert.True(png.DistinctColours() > 200, name + ": the screenshot is nearly blank");
+        return png;
+    }
+
+    static void WaitForCount(GameProcess game, string pattern, int count, double seconds = 10)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (game.CountLog(pattern) < count && DateTime.UtcNow < until) Thread.Sleep(40);
+        Assert.True(game.CountLog(pattern) >= count, $"expected {count} lines /{pattern}/, got {game.CountLog(pattern)}:\n{game.Log}");
+    }
+
+    /// <summary>The last logged line matching the pattern, once there is one.</summary>
+    static Match Last(GameProcess game, string pattern)
+    {
+        game.WaitForLog(pattern);
+        var re = new Regex(pattern);
+        return game.Lines.Select(l => re.Match(l)).Last(m => m.Success);
+    }
+
+    static float F(Group g) => float.Parse(g.Value, CultureInfo.InvariantCulture);
+
+    /// <summary>Taps the five places of the spot-the-difference level set up as the n-th (0-based), as logged.</summary>
+    static void WinSpot(GameProcess game, int setUp)
+    {
+        WaitForCount(game, @"diff 4 top=", setUp + 1);
+        Thread.Sleep(700);
+        var places = game.Lines.Select(l => Regex.Match(l, @"diff (\d) top=\((-?\d+),(-?\d+)\)")).Where(m => m.Success).Skip(setUp * 5).Take(5).ToList();
+        int trails = game.CountLog(@"^\[info\] \*\*\*$");
+        for (int i = 0; i < 5; i++)
+        {
+            game.TapCanvas(F(places[i].Groups[2]), F(places[i].Groups[3]));
+            WaitForCount(game, @"^\[info\] \*\*\*$", trails + i + 1);
+            Thread.Sleep(350);
+        }
+    }
+
+    [Fact]
+    public void A_new_player_wins_a_level_buys_the_first_album_and_plays_its_first_picture()
+    {
+        var shot = Path.Combine(Paths.Artifacts, "home-current.png");
+        var data = Paths.NewTempDir("tavelo-home");
+        using (var game = new GameProcess(display, "home-album", output, data, "--seed", "5", "--lang", "zh", "--screenshot", shot))
+        {
+            game.FindWindow();
+            game.WaitForLog(@"UIGame: level 1$");
+
+            // the first level's stars are the first album's price
+            WinSpot(game, 0);
+            game.WaitForLog("过关界面");
+            var ready = game.WaitForLog(@"UILevelUp: buttons ready .*home=\((\d+),(\d+)\)");
+            game.TapCanvas(F(ready.Groups[1]), F(ready.Groups[2]));
+            game.WaitForLog(@"UIHome: tab 0$");
+            Thread.Sleep(600);
+            Shot(game, shot, "1-home");
+
+            game.TapCanvas(540 + 390, 30 + 85);
+            game.WaitForLog(@"UIHome: tab 3$");
+            Thread.Sleep(600);
+            Shot(game, shot, "2-album");
+
+            // the first album costs three stars; a second click lands on the unlocked card and pays nothing
+            var album = Last(game, @"CellSeriesCard: album 1 at \((-?\d+),(-?\d+)\) action \((-?\d+),(-?\d+)\)");
+            game.TapCanvas(F(album.Groups[3]), F(album.Groups[4]));
+            game.WaitForLog("AlbumPurchase: album 1 bought for 3 star");
+            Thread.Sleep(300);
+            Shot(game, shot, "3-bought");
+            var save = File.ReadAllText(Path.Combine(data, "prefs.json"));
+            Assert.Matches(@"\\?""starCount\\?"":0", save);
+
+            // the album's series window, then its first picture's mode selection
+            game.TapCanvas(F(album.Groups[3]), F(album.Groups[4]));
+            game.WaitForLog("UIPhotoSeries: Normal");
+            Assert.Equal(1, game.CountLog("AlbumPurchase: album 1 bought"));
+            var picture = Last(game, @"CellSeriesImgCard: picture 10001 at \((-?\d+),(-?\d+)\)");
+            Thread.Sleep(600);
+            Shot(game, shot, "4-series");
+            game.TapCanvas(F(picture.Groups[1]), F(picture.Groups[2]));
+            var start = Last(game, @"UIModeSelect: mode 0 at \((-?\d+),(-?\d+)\) action \((-?\d+),(-?\d+)\)");
+            Thread.Sleep(600);
+            Shot(game, shot, "5-mode-select");
+
+            // spot the difference on the album picture: its own line, and the win is kept as a pass
+            game.TapCanvas(F(start.Groups[3]), F(start.Groups[4]));
+            game.WaitForLog(@"UIGame: level 1$");
+            WinSpot(game, 1);
+            game.WaitForLog("过关界面");
+            Thread.Sleep(1500);
+            Shot(game, shot, "6-series-won");
+            save = File.ReadAllText(Path.Combine(data, "prefs.json"));
+            Assert.Matches(@"SerieDic\\?"":\{\\?""keys\\?"":\[10001\],\\?""values\\?"":\[\{[^}]*modeTypeList\\?"":\[2\]", save);
+        }
+        Directory.Delete(data, true);
+    }
+}
