@@ -87,13 +87,18 @@ public class GameRuleData : IGameRuleData
 }
 
 /// <summary>
-/// The game's actions: floating messages through the window manager; the quest board and home window steps
-/// are logged until those windows exist.
+/// The game's actions through the window manager: closing the quest board, the home window, floating messages.
 /// </summary>
 public class GameRuleActions : IGameRuleActions
 {
-    public void CloseQuestBoard() => Log.Info("GameUtils: close quest board");
-    public void OpenHome(string tab) => Log.Info("GameUtils: open home " + tab);
+    public void CloseQuestBoard()
+    {
+        var manager = UIManager.Instance;
+        if (Component.IsNull(manager) || !manager.IsWindowOpen<UIPopQuest>()) return;
+        manager.OpenWindow<UIPopQuest>()?.Close();
+    }
+
+    public void OpenHome(string tab) => HomeScreen.Open(tab);
 
     public void ShowMessage(string text)
     {

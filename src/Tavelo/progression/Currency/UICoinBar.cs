@@ -43,7 +43,9 @@ public partial class UICoinBar : Component
     public void AddCoin()
     {
         AudioManager.Instance.Play("btn_click");
-        // the coin offer belongs to the reward windows, which the game does not have yet
-        Log.Warning("UICoinBar: the coin offer is not available yet");
+        var offer = UIManager.Instance?.OpenWindow<UIPopGetGold>();
+        if (offer == null) { Log.Warning("UICoinBar: the coin offer cannot be opened"); return; }
+        offer.transform.SetAsLastSibling();
+        offer.Init();
     }
 }

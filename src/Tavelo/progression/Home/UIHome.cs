@@ -94,8 +94,13 @@ public partial class UIHome : Component
         questRedPoint.gameObject.SetActive(waiting > 0);
     }
 
-    /// <summary>How many daily quests are done and not yet claimed; set by the quest system once it runs.</summary>
-    public static Func<int> DailyQuestsWaiting;
+    /// <summary>How many daily quests are done and not yet claimed: loads, renews and refreshes the quests first.</summary>
+    public static Func<int> DailyQuestsWaiting = () =>
+    {
+        var quests = Game.Quest.QuestManager.Instance;
+        quests.Init();
+        return quests.DailyQuestsWaiting();
+    };
 
     /// <summary>The start button: plays the current mode tab's next level.</summary>
     public void OnButtonClick()
@@ -131,7 +136,9 @@ public partial class UIHome : Component
         switch (type)
         {
             case "sign":
-                OpenMissing("daily board");
+                var daily = UIManager.Instance?.OpenWindow<UIDailyBoard>();
+                if (daily == null) { Log.Warning("UIHome: the daily board cannot be opened"); break; }
+                daily.Init();
                 break;
             case "prop":
                 if (GameSave.Data.isOpenButton)
@@ -144,7 +151,9 @@ public partial class UIHome : Component
                 else PlayMessage.Show(Words.Get("home_not_ready", "时间未到"), 1f);
                 break;
             case "task":
-                OpenMissing("quest board");
+                var quests = UIManager.Instance?.OpenWindow<UIPopQuest>();
+                if (quests == null) { Log.Warning("UIHome: the quest board cannot be opened"); break; }
+                quests.Init();
                 break;
             case "activity":
                 PlayMessage.Show(Words.Get("home_not_open", "功能未开启"), 1f);
@@ -152,12 +161,6 @@ public partial class UIHome : Component
         }
     }
 
-    // the daily board and the quest board come with the rewards work; until then the button says so
-    static void OpenMissing(string window)
-    {
-        Log.Info($"UIHome: the {window} is not in this build yet");
-        PlayMessage.Show(Words.Get("home_window_missing", "敬请期待"), 1f);
-    }
 }
 
 /// <summary>The way back to the home window from a level (the pause window and the result).</summary>
