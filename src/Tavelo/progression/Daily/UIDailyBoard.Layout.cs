@@ -5,7 +5,7 @@ using Tavelo.Engine;
 public partial class UIDailyBoard
 {
     public static readonly (float w, float h) CellSize = (270, 380);
-    public static readonly (float w, float h) LastCellSize = (870, 300);
+    public static readonly (float w, float h) LastCellSize = (870, 340);
 
     public static Node Build(UiKit ui, Node holder)
     {
@@ -68,8 +68,9 @@ public partial class CellDailyItem
     {
         mBgFrame.index = 1;
         var reward = mCellGetItem.gameObject;
-        reward.anchoredPosition = new System.Numerics.Vector2(0, 10);
-        reward.localScale = new System.Numerics.Vector3(1.05f, 1.05f, 1);
+        UiKit.SetAnchor(reward, Anchor.Center);
+        reward.anchoredPosition = new System.Numerics.Vector2(0, -30);
+        reward.localScale = new System.Numerics.Vector3(0.9f, 0.9f, 1);
         var last = Game.Daily.DailyConfig.FirstRewards[^1];
         mCellGetItem.Init(last.itemType, last.id, last.count);
         if (rewardAmount != null) rewardAmount.color = WillSignColor;

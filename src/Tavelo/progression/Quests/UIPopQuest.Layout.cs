@@ -24,6 +24,8 @@ public partial class CellQuestBar
     public static Node Build(UiKit ui, Node parent, string name)
     {
         var n = ui.Node(parent, name, UIPopQuest.RowSize);
+        // inactive while built, so its keyed labels read their keys when first shown
+        n.SetActive(false);
         var bar = n.AddComponent<CellQuestBar>();
         var cell = ui.Image(n, "cell", "card", anchor: Anchor.Stretch, sliced: true).gameObject;
         bar.cell = cell;
