@@ -17,8 +17,8 @@ public class QuestBoardTests : IDisposable
 
     public QuestBoardTests()
     {
-        w = RewardWorld.Start();
         Clock.Override = QuestFixture.Start;
+        w = RewardWorld.Start();
         ConfigManager.QuestList = new()
         {
             Quest(101, QuestType.Daily, unlock: "user_level>=99", alwaysDisplay: true, conditions: "user_level>=99"),
