@@ -420,7 +420,7 @@ public abstract class PlayScreen : Component
             if (online != null) online.Init(RefreshRedPoint);
             else Log.Warning($"{GetType().Name}: the online reward window cannot be opened");
         }
-        else PlayMessage.Show(Words.Get("play_time_not_up", "时间未到"));
+        else PlayMessage.Say("play_time_not_up", "时间未到");
     }
 
     public enum TipResult { Shown, LevelComplete, NothingLeft }
@@ -439,7 +439,7 @@ public abstract class PlayScreen : Component
         {
             Log.Info($"{GetType().Name}: every place left is already hinted");
             AudioManager.Instance.Play("btn_error");
-            PlayMessage.Show(Words.Get("play_hints_all_shown", "提示已全部显示"));
+            PlayMessage.Say("play_hints_all_shown", "提示已全部显示");
             return TipResult.NothingLeft;
         }
         int p;

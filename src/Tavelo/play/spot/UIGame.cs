@@ -95,7 +95,7 @@ public partial class UIGame : PlayScreen
             case "hint":
                 if (save.ItemGroup.GetItem(HintItemId).count < 1)
                 {
-                    PlayMessage.Show(Words.Get("play_no_hints", "道具次数不足"));
+                    PlayMessage.Say("play_no_hints", "道具次数不足");
                     break;
                 }
                 save.ItemGroup.AddItem(HintItemId, -1);
