@@ -12,9 +12,6 @@ public partial class UIGame : PlayScreen
 
     public Image down;
 
-    /// <summary>The photo-series id chosen in the album (its last four digits are its place in the kind).</summary>
-    public static int curSelectSerieId;
-
     public override ModeType Mode => ModeType.Differe;
     public override int HintItem => HintItemId;
 
