@@ -98,7 +98,7 @@ public sealed class HomeAlbumE2E
     {
         var shot = Path.Combine(Paths.Artifacts, "home-current.png");
         var data = Paths.NewTempDir("tavelo-home");
-        using (var game = new GameProcess(display, "home-album", output, data, "--seed", "5", "--lang", "zh", "--screenshot", shot))
+        using (var game = new GameProcess(display, "home-album", output, data, "--seed", "5", "--lang", "en", "--screenshot", shot))
         {
             game.FindWindow();
             game.WaitForLog(@"UIGame: level 1$");

@@ -136,4 +136,18 @@ public class AlbumTests
         Assert.Equal("000", Stars(10003));
         Assert.Equal("000", Stars(10001));
     }
+
+    [Fact]
+    public void A_bought_cards_unlocked_face_speaks_the_players_language()
+    {
+        using var w = HomeWorld.Start(s => s.gold = 5000);
+        TovUtils.I18n.I18N.Instance.setLanguage(TovUtils.I18n.LanguageCode.EN);
+        w.Tab(3);
+        var card = w.Card(2);
+        card.OnButtonDown("buy");
+        w.host.Step(2);
+        Assert.Equal("Unlocked", card.uISwitchChild.GetCurrentChild().GetComponentInChildren<Text>().text);
+        TovUtils.I18n.I18N.Instance.setLanguage(TovUtils.I18n.LanguageCode.ZH);
+        Assert.Equal("已解锁", card.uISwitchChild.GetCurrentChild().GetComponentInChildren<Text>().text);
+    }
 }
