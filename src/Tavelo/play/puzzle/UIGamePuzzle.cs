@@ -122,6 +122,9 @@ public partial class UIGamePuzzle : ItemHintScreen
             if (sprite == null) Log.Warning($"UIGamePuzzle: piece{j} is not in the piece atlas");
             spriteList.Add(sprite);
             store.posListPuzzle.Add(new Vector3(entry.x, entry.y, 0));
+            var size = CellPuzzleCard.PieceSize(entry);
+            var to = top != null ? top.transform.TransformPoint(new Vector3(entry.x, entry.y, 0)) : Vector3.Zero;
+            Log.Info(FormattableString.Invariant($"UIGamePuzzle: card {i} piece{j} {size.X:0}x{size.Y:0} to ({to.X:0},{to.Y:0}) lift {entry.hight * 0.5f + CellDrag.Lift:0}"));
         }
         RefreshBottomImg();
     }

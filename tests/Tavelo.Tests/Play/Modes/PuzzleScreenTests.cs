@@ -47,7 +47,12 @@ public class PuzzleScreenTests
             Assert.Equal(1 / 1.5f, card.image.transform.localScale.X, 3);
             Assert.NotNull(p.top.transform.Find(i.ToString()));
             Assert.Equal(new Vector3(card.posData.x, card.posData.y, 0), w.store.posListPuzzle[i]);
+            Assert.Equal(CellPuzzleCard.PieceSize(card.posData), card.transform.size);
         }
+        // the first card of the row sits at the list's left edge with its piece in its middle
+        w.host.Step();
+        var first = Card(p, 0);
+        Assert.Equal(ModesWorld.Centre(first.transform), ModesWorld.Centre(first.Drag.transform));
         Assert.Equal(Enumerable.Range(0, 7), p.pieceIndex.OrderBy(j => j));
 
         var completed = new List<ModeType>();
