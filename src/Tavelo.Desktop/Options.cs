@@ -12,6 +12,7 @@ public sealed class Options
     public string lang;
     public string scene;
     public string mode;
+    public string open;
     public int? seed;
     public bool? fullscreen;     // null: as last time
     public bool help;
@@ -31,6 +32,8 @@ Options:
   --seed N              seed the game's random draws, for repeatable runs
   --scene NAME          start in the named scene; Demo is a check of drawing, text and input
   --mode MODE           play differ (spot the difference), something (find the objects) or puzzle
+  --open WINDOW         open the named window over the game's first screen, to look at it
+                        (for example UIPopSetting, UIPopPause, UILevelUp)
   --windowed            start in a window
   --fullscreen          start full screen (F11 toggles at any time)
   --screenshot FILE     save the window to FILE (.png) after --frames frames, then exit;
@@ -80,6 +83,7 @@ Esc goes back; F11 toggles full screen; F12 saves a screenshot.";
                     if (o.mode != null && o.mode is not ("differ" or "something" or "puzzle"))
                         error = $"--mode wants differ, something or puzzle, not '{o.mode}'";
                     break;
+                case "--open": o.open = Next(); break;
                 case "--windowed": o.fullscreen = false; break;
                 case "--fullscreen": o.fullscreen = true; break;
                 case "--frames":

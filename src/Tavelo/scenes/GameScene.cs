@@ -27,6 +27,7 @@ public static class GameScene
         layer.SetActive(false);
         var manager = layer.AddComponent<UIManager>();
         manager.mTemplateList = templateList;
+        if (!string.IsNullOrEmpty(Tavelo.GameBoot.OpenAtStart)) layer.AddComponent<OpenAtStart>().windowName = Tavelo.GameBoot.OpenAtStart;
         layer.SetActive(true);
 
         var game = Node.Create("GameManager");

@@ -46,7 +46,7 @@ public static class Theme
     public static readonly (float w, float h) ToolButton = (300, 130);
     public static readonly (float w, float h) CloseButton = (96, 96);
     public static readonly (float w, float h) Row = (700, 110);
-    public static readonly (float w, float h) LinkButton = (280, 70);
+    public static readonly (float w, float h) LinkButton = (320, 70);
     public static readonly (float w, float h) RowIcon = (80, 80);
 
     // ---- spacing ----

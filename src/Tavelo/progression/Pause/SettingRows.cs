@@ -31,7 +31,7 @@ public static class SettingRows
     /// <summary>The privacy-policy and user-agreement links side by side; each calls open(1) or open(2).</summary>
     public static Node Documents(UiKit ui, Node parent, Action<int> open, Anchor anchor = Anchor.Center, float y = 0)
     {
-        var row = ui.Row(parent, "documents", (700, Theme.LinkButton.h), spacing: 60, anchor: anchor, y: y);
+        var row = ui.Row(parent, "documents", (700, Theme.LinkButton.h), spacing: 40, anchor: anchor, y: y);
         Link(ui, row, "doc1", "settings_privacy", "隐私政策", open, 1);
         Link(ui, row, "doc2", "settings_agreement", "用户协议", open, 2);
         return row;

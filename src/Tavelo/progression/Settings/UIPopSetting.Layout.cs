@@ -8,10 +8,10 @@ public partial class UIPopSetting
     public static Node Build(UiKit ui, Node holder)
     {
         // the panel is named "Content": the window finds its close button by path
-        var pop = ui.Popup(holder, "UIPopSetting", (820, 900), y: 60, panelName: "Content");
+        var pop = ui.Popup(holder, "UIPopSetting", (820, 840), y: 60, panelName: "Content");
         var s = pop.window.AddComponent<UIPopSetting>();
         ui.Button(pop.panel, "Button", "close", null, Theme.CloseButton, Anchor.TopRight, 20, 20);
-        var column = ui.Column(pop.panel, "rows", (820, 780), spacing: Theme.Gap, anchor: Anchor.Top, padTop: Theme.PanelTop);
+        var column = ui.Column(pop.panel, "rows", (820, 720), spacing: Theme.Gap, anchor: Anchor.Top, padTop: Theme.PanelTop);
 
         ui.Label(column, "title", Theme.Title, key: "settings_title", text: "设置", size: (600, 120));
         ui.Space(column, 20);
