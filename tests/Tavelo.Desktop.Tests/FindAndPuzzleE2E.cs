@@ -111,8 +111,10 @@ public sealed class FindAndPuzzleE2E
         }
         game.WaitForLog("UIGameSomething: level won, next level 2");
         game.WaitForLog("过关界面");
-        game.WaitForLog(@"UILevelUp: buttons ready next=");
+        var next = game.WaitForLog(@"UILevelUp: buttons ready next=\((\d+),(\d+)\)");
         Shot(game, shot, "find-4-win");
+        game.TapCanvas(F(next.Groups[1]), F(next.Groups[2]));
+        game.WaitForLog(@"UIGameSomething: level 2$");
         Assert.Equal(4, game.CountLog("重叠："));
         Assert.Equal(0, game.CountLog("点击错误,扣3秒"));
         Assert.Equal(0, game.CountLog(@"\[error\]"));
@@ -169,8 +171,10 @@ public sealed class FindAndPuzzleE2E
         }
         game.WaitForLog("UIGamePuzzle: level won, next level 2");
         game.WaitForLog("过关界面");
-        game.WaitForLog(@"UILevelUp: buttons ready next=");
+        var next = game.WaitForLog(@"UILevelUp: buttons ready next=\((\d+),(\d+)\)");
         Shot(game, shot, "puzzle-4-win");
+        game.TapCanvas(F(next.Groups[1]), F(next.Groups[2]));
+        game.WaitForLog(@"UIGamePuzzle: level 2$");
         Assert.Equal(0, game.CountLog(@"\[error\]"));
         game.Quit();
 
