@@ -76,11 +76,22 @@ public sealed class FindAndPuzzleE2E
         Thread.Sleep(700);
         Shot(game, shot, "find-1-start");
 
-        // the wheel over the photo zooms it, a drag pans it; neither release is judged as a tap
+        // the wheel over the photo zooms it, Ctrl+drag too, a drag pans it; no release is judged as a tap
         var (px, py) = game.CanvasToWindow(540, 1350);
         game.MoveTo(px, py);
         game.Wheel(2);
         game.WaitForLog("当前的scale大小");
+        Thread.Sleep(300);
+        // Ctrl+drag spreads two fingers: the photo grows again
+        int zooms = game.CountLog("当前的scale大小");
+        var (cx, cy) = game.CanvasToWindow(560, 1350);
+        game.MoveTo(cx, cy);
+        game.KeyDown("ctrl");
+        game.MouseDown(); Thread.Sleep(60);
+        for (int i = 1; i <= 5; i++) { game.MoveTo(cx + 6 * i, cy); Thread.Sleep(40); }
+        game.MouseUp(); Thread.Sleep(60);
+        game.KeyUp("ctrl");
+        WaitForCount(game, "当前的scale大小", zooms + 1);
         Thread.Sleep(300);
         DragCanvas(game, (600, 1300), (480, 1250));
         game.WaitForLog("^\\[info\\] 移动$");

@@ -162,9 +162,12 @@ public partial class UIGameSomething : ItemHintScreen
             RefreshProgress();
             return;
         }
-        ScrollViewNevigation.Instance?.ContentChildRect(i, null);
+        var nav = ScrollViewNevigation.Instance;
+        nav?.ContentChildRect(i, null);
         var cell = content.GetChild(i);
-        Store.FlytTial(from, cell.position, () =>
+        // the trail aims where the cell will be once the list has scrolled
+        var end = cell.position + (nav != null ? nav.pendingShift : Vector3.Zero);
+        Store.FlytTial(from, end, () =>
         {
             RefreshProgress();
             if (Node.IsNull(cell)) return;
