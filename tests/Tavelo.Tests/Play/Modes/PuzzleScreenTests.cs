@@ -208,4 +208,30 @@ public class PuzzleScreenTests
         DragPiece(w, p, 0, Vector2.Zero);
         Assert.Equal(1, w.gm.DifferePos);
     }
+
+    [Fact]
+    public void A_restart_after_a_loss_puts_every_placed_piece_back_in_its_card()
+    {
+        using var w = ModesWorld.Start("puzzle");
+        var p = w.Puzzle;
+        DragPiece(w, p, 0, Vector2.Zero);
+        DragPiece(w, p, 1, Vector2.Zero);
+        w.host.RunFor(1.5f);
+        Assert.Equal("2/7", p.progressText.text);
+        w.gm.gameTimeLeft = 1;
+        Assert.True(w.host.RunUntil(() => UIManager.Instance.IsWindowOpen<UILevelUp>(), 3f), "no loss");
+        UIManager.Instance.GetComponentInChildren<UILevelUp>().OnButtonClick("reset");
+        Assert.True(w.host.RunUntil(() => !UIManager.Instance.IsWindowOpen<UILevelUp>(), 2f), "the result stayed open");
+        Assert.Equal((0, "0/7", 180f), (w.gm.DifferePos, p.progressText.text, w.gm.gameTimeLeft));
+        for (int i = 0; i < 7; i++)
+        {
+            var card = Card(p, i);
+            Assert.True(card.gameObject.activeSelf);
+            Assert.Same(card.transform, card.Drag.transform.Parent);
+            Assert.True(card.Drag.isDraggable);
+            Assert.False(card.Drag.isDragging);
+        }
+        DragPiece(w, p, 0, Vector2.Zero);
+        Assert.Equal(1, w.gm.DifferePos);
+    }
 }
