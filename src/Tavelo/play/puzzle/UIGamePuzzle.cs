@@ -9,8 +9,6 @@ using TovUtils;
 /// </summary>
 public partial class UIGamePuzzle : ItemHintScreen
 {
-    public ScrollRect scrollRect;
-    public Node content;
     public string[] puzzlePosArr = System.Array.Empty<string>();
     public List<Sprite> spriteList = new();
     public Node topPuzzleImg;
@@ -42,27 +40,10 @@ public partial class UIGamePuzzle : ItemHintScreen
         }
     }
 
-    ScrollViewNevigation Navigator
-    {
-        get
-        {
-            var nav = scrollRect?.GetComponent<ScrollViewNevigation>();
-            if (nav == null && scrollRect != null) nav = scrollRect.gameObject.AddComponent<ScrollViewNevigation>();
-            return nav;
-        }
-    }
-
     public override void Init(int inLevelNow)
     {
-        Navigator?.Init(scrollRect);
         if (!Node.IsNull(topPuzzleImg)) Store.puzzleTopImg = topPuzzleImg;
         base.Init(inLevelNow);
-    }
-
-    public override void NextLv()
-    {
-        base.NextLv();
-        ScrollViewNevigation.Instance?.ContentChildRect(0, null);
     }
 
     public override bool AnalysisLevelData(string line)
