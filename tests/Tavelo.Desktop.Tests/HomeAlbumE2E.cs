@@ -64,12 +64,41 @@ public sealed class HomeAlbumE2E
         }
     }
 
+    /// <summary>From a result on screen: home, the album tab, the first album, its first picture, the mode tab; returns the start button.</summary>
+    Match ToModeSelect(GameProcess game, string shot, int tab, string name, int wins)
+    {
+        int homes = game.CountLog(@"UIHome: tab 0$");
+        WaitForCount(game, "UILevelUp: buttons ready", wins);
+        var ready = Last(game, @"UILevelUp: buttons ready .*home=\((\d+),(\d+)\)");
+        game.TapCanvas(F(ready.Groups[1]), F(ready.Groups[2]));
+        WaitForCount(game, @"UIHome: tab 0$", homes + 1);
+        Thread.Sleep(400);
+        int albums = game.CountLog(@"CellSeriesCard: album 1 at");
+        game.TapCanvas(540 + 390, 30 + 85);
+        WaitForCount(game, @"CellSeriesCard: album 1 at", albums + 1);
+        var album = Last(game, @"CellSeriesCard: album 1 at \((-?\d+),(-?\d+)\)");
+        int pictures = game.CountLog(@"CellSeriesImgCard: picture 10001 at");
+        game.TapCanvas(F(album.Groups[1]), F(album.Groups[2]));
+        WaitForCount(game, @"CellSeriesImgCard: picture 10001 at", pictures + 1);
+        Shot(game, shot, name + "-series");
+        var picture = Last(game, @"CellSeriesImgCard: picture 10001 at \((-?\d+),(-?\d+)\)");
+        int tabs = game.CountLog($@"UIModeSelect: tab {tab} at");
+        game.TapCanvas(F(picture.Groups[1]), F(picture.Groups[2]));
+        WaitForCount(game, $@"UIModeSelect: tab {tab} at", tabs + 1);
+        var tabAt = Last(game, $@"UIModeSelect: tab {tab} at \((-?\d+),(-?\d+)\) action \((-?\d+),(-?\d+)\)");
+        int modes = game.CountLog($@"UIModeSelect: mode {tab} at");
+        game.TapCanvas(F(tabAt.Groups[3]), F(tabAt.Groups[4]));
+        WaitForCount(game, $@"UIModeSelect: mode {tab} at", modes + 1);
+        Shot(game, shot, name + "-mode-select");
+        return Last(game, $@"UIModeSelect: mode {tab} at \((-?\d+),(-?\d+)\) action \((-?\d+),(-?\d+)\)");
+    }
+
     [Fact]
     public void A_new_player_wins_a_level_buys_the_first_album_and_plays_its_first_picture()
     {
         var shot = Path.Combine(Paths.Artifacts, "home-current.png");
         var data = Paths.NewTempDir("tavelo-home");
-        using (var game = new GameProcess(display, "home-album", output, data, "--seed", "5", "--lang", "zh", "--screenshot", shot))
+        using (var game = new GameProcess(display, "home-album", output, data, "--seed", "5", "--lang", "en", "--screenshot", shot))
         {
             game.FindWindow();
             game.WaitForLog(@"UIGame: level 1$");
@@ -118,6 +147,35 @@ public sealed class HomeAlbumE2E
             Shot(game, shot, "6-series-won");
             save = File.ReadAllText(Path.Combine(data, "prefs.json"));
             Assert.Matches(@"SerieDic\\?"":\{\\?""keys\\?"":\[10001\],\\?""values\\?"":\[\{[^}]*modeTypeList\\?"":\[2\]", save);
+
+            // find the object on the same picture: its objects as laid out, one tap each
+            var find = ToModeSelect(game, shot, 1, "7", 2);
+            int objects = game.CountLog(@"object 4 at");
+            game.TapCanvas(F(find.Groups[3]), F(find.Groups[4]));
+            game.WaitForLog(@"UIGameSomething: level 1$");
+            WaitForCount(game, @"object 4 at", objects + 1);
+            Thread.Sleep(900);
+            Shot(game, shot, "8-find-start");
+            var placed = game.Lines.Select(l => Regex.Match(l, @"object (\d) at \((-?\d+),(-?\d+)\)")).Where(m => m.Success).TakeLast(5).ToList();
+            foreach (var o in placed)
+            {
+                game.TapCanvas(F(o.Groups[2]), F(o.Groups[3]));
+                Thread.Sleep(1200);
+            }
+            game.WaitForLog(@"UIGameSomething: level won");
+            WaitForCount(game, "过关界面", 3);
+            Thread.Sleep(1500);
+            Shot(game, shot, "9-find-won");
+            save = File.ReadAllText(Path.Combine(data, "prefs.json"));
+            Assert.Matches(@"modeTypeList\\?"":\[2,3\]", save);
+
+            // the puzzle on the same picture starts on its own series line
+            var puzzle = ToModeSelect(game, shot, 2, "10", 3);
+            game.TapCanvas(F(puzzle.Groups[3]), F(puzzle.Groups[4]));
+            game.WaitForLog(@"UIGamePuzzle: level 1$");
+            Thread.Sleep(900);
+            Shot(game, shot, "11-puzzle-start");
+            Assert.DoesNotContain(game.Lines, l => l.Contains("[error]"));
         }
         Directory.Delete(data, true);
     }

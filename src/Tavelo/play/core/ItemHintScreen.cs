@@ -3,8 +3,9 @@ using TovEvents;
 using TovUtils;
 
 /// <summary>
-/// The play screens whose hints cost the hint item 1001 or, without one, coins (find-the-object and
-/// puzzle). The button look follows the item count: the badge shows only while there is one.
+/// The play screens with one photo and a scrolling list below it, whose hints cost the hint item 1001
+/// or, without one, coins (find-the-object and puzzle). The button look follows the item count: the
+/// badge shows only while there is one.
 /// </summary>
 public abstract partial class ItemHintScreen : PlayScreen
 {
@@ -12,8 +13,33 @@ public abstract partial class ItemHintScreen : PlayScreen
 
     public Node hintObj;
     public UISwitchChild uISwitchBtn;
+    public ScrollRect scrollRect;
+    public Node content;
 
     public override int HintItem => HintItemId;
+
+    /// <summary>The navigator of this screen's list.</summary>
+    protected ScrollViewNevigation Navigator
+    {
+        get
+        {
+            if (scrollRect == null) return null;
+            return scrollRect.GetComponent<ScrollViewNevigation>() ?? scrollRect.gameObject.AddComponent<ScrollViewNevigation>();
+        }
+    }
+
+    public override void Init(int inLevelNow)
+    {
+        // every set-up, not only the first: the other list screen registers its own list meanwhile
+        Navigator?.Init(scrollRect);
+        base.Init(inLevelNow);
+    }
+
+    public override void NextLv()
+    {
+        base.NextLv();
+        ScrollViewNevigation.Instance?.ContentChildRect(0, null);
+    }
 
     static int PayCoinToHint => Gm != null ? Gm.payCoinToHint : 300;
 

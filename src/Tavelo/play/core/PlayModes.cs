@@ -20,19 +20,10 @@ public static class PlayModes
     /// <summary>"--mode WORD" or "--mode=WORD"; a word that names no mode is reported and ignored.</summary>
     public static bool TryGetMode(string[] args, out ModeType mode)
     {
-        mode = ModeType.None;
-        if (args == null) return false;
-        for (int i = 0; i < args.Length; i++)
-        {
-            string value;
-            if (args[i] == "--mode") value = i + 1 < args.Length ? args[i + 1] : null;
-            else if (args[i].StartsWith("--mode=", StringComparison.Ordinal)) value = args[i].Substring("--mode=".Length);
-            else continue;
-            mode = Parse(value);
-            if (mode != ModeType.None) return true;
-            Log.Warning($"PlayModes: --mode wants differ, something or puzzle, got \"{value}\"; spot the difference is played");
-            return false;
-        }
+        var value = Tavelo.GameBoot.ValueOf(args, "--mode");
+        mode = Parse(value);
+        if (value == null || mode != ModeType.None) return value != null;
+        Log.Warning($"PlayModes: --mode wants differ, something or puzzle, got \"{value}\"; spot the difference is played");
         return false;
     }
 

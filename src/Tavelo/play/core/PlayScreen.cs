@@ -36,6 +36,9 @@ public abstract class PlayScreen : Component
     public string posImgName = "";
     public int curSerieIndex;
 
+    /// <summary>The photo-series id chosen in the album (its last four digits are its place in the kind); the home window keeps it.</summary>
+    public static int curSelectSerieId { get => UIHome.curSelectSerieId; set => UIHome.curSelectSerieId = value; }
+
     /// <summary>The level number the controller opened the screen with.</summary>
     public int shownLevel;
 
@@ -429,7 +432,7 @@ public abstract class PlayScreen : Component
             if (online != null) online.Init(RefreshRedPoint);
             else Log.Warning($"{GetType().Name}: the online reward window cannot be opened");
         }
-        else PlayMessage.Show(Words.Get("play_time_not_up", "时间未到"));
+        else PlayMessage.Say("play_time_not_up", "时间未到");
     }
 
     public enum TipResult { Shown, LevelComplete, NothingLeft }
@@ -448,7 +451,7 @@ public abstract class PlayScreen : Component
         {
             Log.Info($"{GetType().Name}: every place left is already hinted");
             AudioManager.Instance.Play("btn_error");
-            PlayMessage.Show(Words.Get("play_hints_all_shown", "提示已全部显示"));
+            PlayMessage.Say("play_hints_all_shown", "提示已全部显示");
             return TipResult.NothingLeft;
         }
         int p;

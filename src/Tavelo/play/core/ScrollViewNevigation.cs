@@ -16,6 +16,9 @@ public class ScrollViewNevigation : Component
 
     public const float Duration = 0.8f;
 
+    /// <summary>How far (in world units) the scroll under way moves the list's entries when it ends.</summary>
+    public Vector3 pendingShift;
+
     protected override void Awake()
     {
         Instance = this;
@@ -74,10 +77,17 @@ public class ScrollViewNevigation : Component
         var target = new Vector2(
             hiddenX > 0.001f ? Math.Clamp(current.X - d.X / hiddenX, 0, 1) : current.X,
             hiddenY > 0.001f ? Math.Clamp(current.Y - d.Y / hiddenY, 0, 1) : current.Y);
+        // content moves against the normalised position: by the hidden length per unit
+        var shiftLocal = new Vector3((current.X - target.X) * Math.Max(0, hiddenX), (current.Y - target.Y) * Math.Max(0, hiddenY), 0);
+        pendingShift = content.Parent != null ? Vector3.TransformNormal(shiftLocal, content.Parent.localToWorldMatrix) : shiftLocal;
         Tweens.Kill(this);
         var rect = scrollRect;
         Tweens.To(() => rect.normalizedPosition, p => { if (!Component.IsNull(rect)) rect.normalizedPosition = p; }, target, Duration)
             .SetId(this)
-            .OnComplete(() => ation?.Invoke());
+            .OnComplete(() =>
+            {
+                pendingShift = Vector3.Zero;
+                ation?.Invoke();
+            });
     }
 }

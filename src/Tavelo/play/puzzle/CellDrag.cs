@@ -70,6 +70,7 @@ public class CellDrag : Component, IPointerDownHandler, IPointerUpHandler, IBegi
         transform.localPosition += new Vector3(0, Raise, 0);
         var layer = Store.puzzleTopImg;
         if (!Node.IsNull(layer)) transform.SetParent(layer, true);
+        Log.Info("CellDrag: piece lifted");
     }
 
     public void OnPointerUp(PointerEventData e)

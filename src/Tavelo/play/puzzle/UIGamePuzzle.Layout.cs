@@ -13,7 +13,8 @@ public partial class UIGamePuzzle
         Caption(ui, w, "modes_puzzle_caption", "把拼图拖回照片上");
 
         (game.scrollRect, game.content) = List(ui, w);
-        var card = ui.Image(game.content, "CellPuzzleCard", "card", (200, 200), Anchor.Left, sliced: true);
+        // centred, so the piece's resting place stays the card's middle whatever size the card takes
+        var card = ui.Image(game.content, "CellPuzzleCard", "card", (200, 200), sliced: true);
         var c = card.gameObject.AddComponent<CellPuzzleCard>();
         card.gameObject.AddComponent<CardWobble>().enabled = false;
         c.image = ui.Image(card.gameObject, "piece", (Sprite)null, (200, 200), raycast: true);

@@ -9,8 +9,6 @@ using TovUtils;
 /// </summary>
 public partial class UIGamePuzzle : ItemHintScreen
 {
-    public ScrollRect scrollRect;
-    public Node content;
     public string[] puzzlePosArr = System.Array.Empty<string>();
     public List<Sprite> spriteList = new();
     public Node topPuzzleImg;
@@ -42,27 +40,10 @@ public partial class UIGamePuzzle : ItemHintScreen
         }
     }
 
-    ScrollViewNevigation Navigator
-    {
-        get
-        {
-            var nav = scrollRect?.GetComponent<ScrollViewNevigation>();
-            if (nav == null && scrollRect != null) nav = scrollRect.gameObject.AddComponent<ScrollViewNevigation>();
-            return nav;
-        }
-    }
-
     public override void Init(int inLevelNow)
     {
-        Navigator?.Init(scrollRect);
         if (!Node.IsNull(topPuzzleImg)) Store.puzzleTopImg = topPuzzleImg;
         base.Init(inLevelNow);
-    }
-
-    public override void NextLv()
-    {
-        base.NextLv();
-        ScrollViewNevigation.Instance?.ContentChildRect(0, null);
     }
 
     public override bool AnalysisLevelData(string line)
@@ -122,6 +103,9 @@ public partial class UIGamePuzzle : ItemHintScreen
             if (sprite == null) Log.Warning($"UIGamePuzzle: piece{j} is not in the piece atlas");
             spriteList.Add(sprite);
             store.posListPuzzle.Add(new Vector3(entry.x, entry.y, 0));
+            var size = CellPuzzleCard.PieceSize(entry);
+            var to = top != null ? top.transform.TransformPoint(new Vector3(entry.x, entry.y, 0)) : Vector3.Zero;
+            Log.Info(FormattableString.Invariant($"UIGamePuzzle: card {i} piece{j} {size.X:0}x{size.Y:0} to ({to.X:0},{to.Y:0}) lift {entry.hight * 0.5f + CellDrag.Lift:0}"));
         }
         RefreshBottomImg();
     }

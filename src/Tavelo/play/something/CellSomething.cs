@@ -17,6 +17,9 @@ public class CellSomething : Component
 
     public void Init(Sprite sprite)
     {
+        // a cell found in the last level was shrunk by its pop
+        Tweens.Kill(transform);
+        transform.localScale = Vector3.One;
         var frame = FrameIndex;
         if (frame != null) frame.index = 0;
         Refresh(sprite);

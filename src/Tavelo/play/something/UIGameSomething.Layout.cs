@@ -13,7 +13,7 @@ public partial class UIGameSomething
         Caption(ui, w, "modes_find_caption", "找出照片里的这些东西");
 
         (game.scrollRect, game.content) = List(ui, w);
-        var cell = ui.Image(game.content, "CellSomething", "card", (CellSize, CellSize), Anchor.Left, sliced: true);
+        var cell = ui.Image(game.content, "CellSomething", "card", (CellSize, CellSize), sliced: true);
         var frame = cell.gameObject.AddComponent<UIFrameIndex>();
         frame.sprites = new[] { ui.Sprite("card"), ui.Sprite("panel") };
         frame.lockedSize = true;

@@ -10,8 +10,6 @@ using TovEvents;
 /// </summary>
 public partial class UIGameSomething : ItemHintScreen
 {
-    public ScrollRect scrollRect;
-    public Node content;
     public List<Sprite> spriteList = new();
 
     public const float TrailSpeed = 1000;
@@ -40,28 +38,10 @@ public partial class UIGameSomething : ItemHintScreen
         }
     }
 
-    ScrollViewNevigation Navigator
-    {
-        get
-        {
-            var nav = scrollRect?.GetComponent<ScrollViewNevigation>();
-            if (nav == null && scrollRect != null) nav = scrollRect.gameObject.AddComponent<ScrollViewNevigation>();
-            return nav;
-        }
-    }
-
     public override void Init(int inLevelNow)
     {
-        // every set-up, not only the first: the other list screens register their own lists meanwhile
-        Navigator?.Init(scrollRect);
         Store.content = content;
         base.Init(inLevelNow);
-    }
-
-    public override void NextLv()
-    {
-        base.NextLv();
-        ScrollViewNevigation.Instance?.ContentChildRect(0, null);
     }
 
     protected override void ClearPictures()
@@ -162,9 +142,12 @@ public partial class UIGameSomething : ItemHintScreen
             RefreshProgress();
             return;
         }
-        ScrollViewNevigation.Instance?.ContentChildRect(i, null);
+        var nav = ScrollViewNevigation.Instance;
+        nav?.ContentChildRect(i, null);
         var cell = content.GetChild(i);
-        Store.FlytTial(from, cell.position, () =>
+        // the trail aims where the cell will be once the list has scrolled
+        var end = cell.position + (nav != null ? nav.pendingShift : Vector3.Zero);
+        Store.FlytTial(from, end, () =>
         {
             RefreshProgress();
             if (Node.IsNull(cell)) return;

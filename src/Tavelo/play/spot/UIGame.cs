@@ -12,9 +12,6 @@ public partial class UIGame : PlayScreen
 
     public Image down;
 
-    /// <summary>The album picture last chosen: the home window keeps it.</summary>
-    public static int curSelectSerieId { get => UIHome.curSelectSerieId; set => UIHome.curSelectSerieId = value; }
-
     public override ModeType Mode => ModeType.Differe;
     public override int HintItem => HintItemId;
 
@@ -104,7 +101,7 @@ public partial class UIGame : PlayScreen
             case "hint":
                 if (save.ItemGroup.GetItem(HintItemId).count < 1)
                 {
-                    PlayMessage.Show(Words.Get("play_no_hints", "道具次数不足"));
+                    PlayMessage.Say("play_no_hints", "道具次数不足");
                     OfferHint();
                     break;
                 }

@@ -15,6 +15,8 @@ public partial class UIPhotoSeries
         ui.Button(pop.panel, "close", "close", null, Theme.CloseButton, Anchor.TopRight, 10, 10).onClick.AddListener(s.Close);
 
         var row = ui.Row(null, "row", (960, 420), spacing: 30);
+        // a template: nothing in it may start before it is wired and copied
+        row.SetActive(false);
         row.AddComponent<CellScrollHLayoutSerieImg>();
         for (int i = 0; i < 2; i++) PictureCard(ui, row, "card" + i);
         s.scrollRect = HomeParts.List(ui, pop.panel, "scrollRect", (980, 1400), row, 440, y: 20);

@@ -57,7 +57,7 @@ public partial class UIHome
         var column = ui.Column(n, "column", (1080, 1330), spacing: 40, padTop: 80);
         var frame = ui.Image(column, "frame", "panel", (980, 720), sliced: true);
         p.image = ui.Image(frame.gameObject, "image", (Sprite)null, (940, 669));
-        p.text = ui.Label(column, "text", Theme.Hud.WithSize(64), text: "关卡: 1", size: (700, 100));
+        p.text = ui.Label(column, "text", Theme.Hud.WithSize(64), text: "", size: (700, 100));
         var start = ui.Button(column, "start", "btn_green", (460, 150), key: "home_start", text: "开始", style: Theme.OnButton.WithSize(64));
         start.onClick.AddListener(home.OnButtonClick);
     }
@@ -67,6 +67,8 @@ public partial class UIHome
         var n = ui.Node(panels, "albumPanel", anchor: Anchor.Stretch);
         var p = n.AddComponent<UIPhoto>();
         var row = ui.Row(null, "row", (1000, 560), spacing: 30);
+        // a template: nothing in it may start before it is wired and copied
+        row.SetActive(false);
         row.AddComponent<CellScrollHLayoutSeries>();
         for (int i = 0; i < 2; i++) AlbumCard(ui, row, "card" + i);
         p.scrollRect = HomeParts.List(ui, n, "scrollRect", (1040, 1300), row, 580, y: 15);
@@ -88,7 +90,7 @@ public partial class UIHome
         frames.sprites = new[] { ui.Sprite("btn_gray"), ui.Sprite("btn_gray"), ui.Sprite("btn_blue"), ui.Sprite("btn_red"), ui.Sprite("btn_yellow") };
         frames.lockedSize = true;
         card.uIFrameIndexTitle = frames;
-        card.typeText = ui.Label(title.gameObject, "typeText", Theme.HudSmall.WithSize(40), text: "???", size: (380, 70));
+        card.typeText = ui.Label(title.gameObject, "typeText", Theme.HudSmall.WithSize(34), text: "???", size: (390, 70));
 
         var faces = ui.Node(bg.gameObject, "price", (400, 100), Anchor.Bottom, 0, 20);
         card.uISwitchChild = faces.AddComponent<UISwitchChild>();

@@ -53,6 +53,7 @@ public partial class UIHome : Component
     /// <summary>Enters the home screen on the tab named by type: "difference", "something", "puzzle" or "challenge" (the album).</summary>
     public void Init(string type)
     {
+        bool first = !entered;
         entered = true;
         WindowMotion.Enter(this);
         transform.SetAsLastSibling();
@@ -65,6 +66,8 @@ public partial class UIHome : Component
             "challenge" => 3,
             _ => -1,
         };
+        // an unknown word keeps the current tab; a window never shown yet draws its first one
+        if (index < 0 && first) index = tabGroup?.curIndex ?? 0;
         if (index >= 0) tabGroup?.ForceToggle(index);
         RefreshQuestRedPoint();
     }

@@ -49,12 +49,11 @@ public class UIPageView : Component, IBeginDragHandler, IEndDragHandler
         if (pageMax != 0) cellPrefabFillCount = pageMax;
         rect = GetComponent<ScrollRect>();
         if (content == null && rect != null) content = rect.content;
-        FillCell();
         float w = ViewWidth;
+        // sized before the cells are placed: a resize would move cells anchored inside it
         if (content != null)
-        {
             content.sizeDelta = new Vector2(w * pageMax, (rect != null ? rect.viewRect : transform).rect.height);
-        }
+        FillCell();
         posList.Clear();
         float contentWidth = content != null ? content.rect.width : w * pageMax;
         float hidden = contentWidth - w;

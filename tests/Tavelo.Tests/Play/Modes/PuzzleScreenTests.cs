@@ -47,7 +47,12 @@ public class PuzzleScreenTests
             Assert.Equal(1 / 1.5f, card.image.transform.localScale.X, 3);
             Assert.NotNull(p.top.transform.Find(i.ToString()));
             Assert.Equal(new Vector3(card.posData.x, card.posData.y, 0), w.store.posListPuzzle[i]);
+            Assert.Equal(CellPuzzleCard.PieceSize(card.posData), card.transform.size);
         }
+        // the first card of the row sits at the list's left edge with its piece in its middle
+        w.host.Step();
+        var first = Card(p, 0);
+        Assert.Equal(ModesWorld.Centre(first.transform), ModesWorld.Centre(first.Drag.transform));
         Assert.Equal(Enumerable.Range(0, 7), p.pieceIndex.OrderBy(j => j));
 
         var completed = new List<ModeType>();
@@ -200,6 +205,32 @@ public class PuzzleScreenTests
         // no win: the same line again
         Assert.Equal("0/7", p.progressText.text);
         // the next level's pieces drag as usual
+        DragPiece(w, p, 0, Vector2.Zero);
+        Assert.Equal(1, w.gm.DifferePos);
+    }
+
+    [Fact]
+    public void A_restart_after_a_loss_puts_every_placed_piece_back_in_its_card()
+    {
+        using var w = ModesWorld.Start("puzzle");
+        var p = w.Puzzle;
+        DragPiece(w, p, 0, Vector2.Zero);
+        DragPiece(w, p, 1, Vector2.Zero);
+        w.host.RunFor(1.5f);
+        Assert.Equal("2/7", p.progressText.text);
+        w.gm.gameTimeLeft = 1;
+        Assert.True(w.host.RunUntil(() => UIManager.Instance.IsWindowOpen<UILevelUp>(), 3f), "no loss");
+        UIManager.Instance.GetComponentInChildren<UILevelUp>().OnButtonClick("reset");
+        Assert.True(w.host.RunUntil(() => !UIManager.Instance.IsWindowOpen<UILevelUp>(), 2f), "the result stayed open");
+        Assert.Equal((0, "0/7", 180f), (w.gm.DifferePos, p.progressText.text, w.gm.gameTimeLeft));
+        for (int i = 0; i < 7; i++)
+        {
+            var card = Card(p, i);
+            Assert.True(card.gameObject.activeSelf);
+            Assert.Same(card.transform, card.Drag.transform.Parent);
+            Assert.True(card.Drag.isDraggable);
+            Assert.False(card.Drag.isDragging);
+        }
         DragPiece(w, p, 0, Vector2.Zero);
         Assert.Equal(1, w.gm.DifferePos);
     }

@@ -17,12 +17,16 @@ public class ScrollViewNevigationTests
         var nav = ScrollViewNevigation.Instance;
         Assert.Same(s.scrollRect, nav.scrollRect);
         int called = 0;
+        var cellBefore = s.content.GetChild(index).position;
         nav.ContentChildRect(index, () => called++);
+        var foreseen = cellBefore + nav.pendingShift;
         w.host.RunFor(0.7f);
         Assert.Equal(0, called);
         w.host.RunFor(0.2f);
         Assert.Equal(1, called);
         Assert.Equal(expected, s.scrollRect.horizontalNormalizedPosition, 2);
+        // where the entry was foreseen to end is where it is
+        Assert.True(Vector3.Distance(foreseen, s.content.GetChild(index).position) < 1, $"foreseen {foreseen}, now {s.content.GetChild(index).position}");
         if (index == 2)
         {
             var cell = ScrollViewNevigation.ConvertLocalPosToWorldPos(s.content.GetChild(2));

@@ -142,17 +142,22 @@ public class SomethingScreenTests
     }
 
     [Fact]
-    public void The_next_level_scrolls_the_list_back_to_its_first_cell()
+    public void The_next_level_scrolls_the_list_back_to_its_first_cell_and_shows_every_cell_unfound()
     {
         using var w = ModesWorld.Start("something");
         var s = w.Something;
-        w.host.Step();
+        w.host.Tap(At(s, 0));
+        w.host.RunFor(2f);
+        var found = s.content.GetChild(0);
+        Assert.Equal((1, 0.8f), (found.GetComponent<UIFrameIndex>().index, found.localScale.X));
         s.scrollRect.horizontalNormalizedPosition = 1;
         w.host.Step();
         Assert.Equal(1, s.scrollRect.horizontalNormalizedPosition, 2);
         s.NextLv();
         w.host.RunFor(1f);
         Assert.Equal(0, s.scrollRect.horizontalNormalizedPosition, 2);
+        Assert.Equal((0, 1f), (found.GetComponent<UIFrameIndex>().index, found.localScale.X));
+        Assert.Equal("0/5", s.progressText.text);
     }
 
     static int Hints => GameSave.Data.ItemGroup.GetItem(ItemHintScreen.HintItemId).count;
