@@ -29,6 +29,8 @@ public class QuestBoardTests : IDisposable
             Quest(201, QuestType.Achievement),
         };
         QuestManager.Destroy();
+        // the red point counts the quest record
+        UIHome.DailyQuestsWaiting = null;
     }
 
     public void Dispose()
@@ -133,8 +135,8 @@ public class QuestBoardTests : IDisposable
     {
         var home = HomeScreen.Open();
         w.host.RunFor(0.6f);
-        Assert.Equal(2, UIHome.DailyQuestsWaiting());
-        Assert.True(home.questRedPoint.gameObject.activeSelf, "red point " + home.questRedPoint.gameObject.name + " " + home.questRedPoint.gameObject.activeInHierarchy);
+        Assert.Equal(2, UIHome.QuestsWaiting());
+        Assert.True(home.questRedPoint.gameObject.activeSelf);
 
         var board = OpenBoard();
         Row(board, 105).OnButtonDown("goto");

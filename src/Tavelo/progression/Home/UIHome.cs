@@ -93,17 +93,20 @@ public partial class UIHome : Component
     public void RefreshQuestRedPoint()
     {
         if (questRedPoint == null) return;
-        int waiting = DailyQuestsWaiting?.Invoke() ?? 0;
+        int waiting = (DailyQuestsWaiting ?? QuestsWaiting)();
         questRedPoint.gameObject.SetActive(waiting > 0);
     }
 
-    /// <summary>How many daily quests are done and not yet claimed: loads, renews and refreshes the quests first.</summary>
-    public static Func<int> DailyQuestsWaiting = () =>
+    /// <summary>How many daily quests wait to be claimed; null counts them in the quest record.</summary>
+    public static Func<int> DailyQuestsWaiting;
+
+    /// <summary>Loads, renews and refreshes the quests, then counts the daily ones done and not yet claimed.</summary>
+    public static int QuestsWaiting()
     {
         var quests = Game.Quest.QuestManager.Instance;
         quests.Init();
         return quests.DailyQuestsWaiting();
-    };
+    }
 
     /// <summary>The start button: plays the current mode tab's next level.</summary>
     public void OnButtonClick()
