@@ -77,11 +77,16 @@ namespace Game.Quest
         static bool StillValid(long stamp, long now, long period) =>
             stamp != 0 && TimeStamp.Difference(now, stamp) < period;
 
+        // Outside the choice a quest goes back to Locked, except a claimed one: its unlock list may hold, and
+        // from Locked the refresh would offer it again and pay it twice before the next renewal.
         void Offer(List<int> ids, List<int> chosen)
         {
             foreach (int id in ids)
             {
-                if (!chosen.Contains(id)) saveData.SetQuestState(id, QuestState.Locked);
+                if (!chosen.Contains(id))
+                {
+                    if (saveData.GetQuestState(id) != QuestState.End) saveData.SetQuestState(id, QuestState.Locked);
+                }
                 else if (saveData.GetQuestState(id) == QuestState.Locked) saveData.SetQuestState(id, QuestState.Unlocked);
             }
         }

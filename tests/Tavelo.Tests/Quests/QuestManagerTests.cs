@@ -132,6 +132,29 @@ public class QuestManagerTests
     }
 
     [Fact]
+    public void A_claimed_quest_left_out_of_the_draw_stays_claimed_until_the_renewal()
+    {
+        using var f = new QuestFixture(Dailies(8, conditions: ""));
+        var q = Manager;
+        q.Init();
+        int outside = Enumerable.Range(100, 8).First(id => !q.saveData.DailyQuestChooseList.Contains(id));
+        // the refresh offers it anyway (its unlock list is empty) and it is claimed
+        Assert.Equal(QuestState.Done, q.GetQuestState(outside));
+        Assert.True(q.CompleteQuest(outside));
+        q.SaveData();
+        for (int i = 0; i < 3; i++)
+        {
+            f.Advance(TimeSpan.FromHours(2));
+            q.Init();
+            Assert.Equal(QuestState.End, q.GetQuestState(outside));
+            Assert.False(q.CompleteQuest(outside));
+        }
+        f.Now(Start.AddDays(1));
+        q.Init();
+        Assert.Equal(QuestState.Done, q.GetQuestState(outside));
+    }
+
+    [Fact]
     public void A_clock_set_back_keeps_the_daily_choice()
     {
         using var f = new QuestFixture(Dailies(8));

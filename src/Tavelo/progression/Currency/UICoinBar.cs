@@ -20,6 +20,8 @@ public partial class UICoinBar : Component
 
     protected override void Awake() => RefreshCoinNum();
 
+    protected override void Start() => ButtonPlaces.LogWhenShown(this, 0.3f, "addCoin");
+
     protected override void OnEnable() => GlobalEvent.Addlistener(GlobalEvents.Coin_Refresh, RefreshCoinNum);
 
     protected override void OnDisable() => GlobalEvent.Removelistener(GlobalEvents.Coin_Refresh, RefreshCoinNum);
@@ -38,6 +40,7 @@ public partial class UICoinBar : Component
             return;
         }
         uIRollNumber.targetValue = GetValue(type);
+        Log.Info("UICoinBar: coins " + uIRollNumber.targetValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void AddCoin()

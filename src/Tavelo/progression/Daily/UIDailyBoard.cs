@@ -27,6 +27,7 @@ public partial class UIDailyBoard : Component
         WindowMotion.Enter(this);
         GameDaily.Init();
         Entrance();
+        ButtonPlaces.LogWhenShown(this, 1.2f, "sign", "close");
     }
 
     public void Refresh()

@@ -70,6 +70,7 @@ public partial class UIHome : Component
         if (index < 0 && first) index = tabGroup?.curIndex ?? 0;
         if (index >= 0) tabGroup?.ForceToggle(index);
         RefreshQuestRedPoint();
+        ButtonPlaces.LogWhenShown(this, 0.3f, "sign", "task", "start");
     }
 
     public void OnTabChange(int index)
@@ -95,6 +96,7 @@ public partial class UIHome : Component
         if (questRedPoint == null) return;
         int waiting = (DailyQuestsWaiting ?? QuestsWaiting)();
         questRedPoint.gameObject.SetActive(waiting > 0);
+        Log.Info("UIHome: quests waiting " + waiting);
     }
 
     /// <summary>How many daily quests wait to be claimed; null counts them in the quest record.</summary>

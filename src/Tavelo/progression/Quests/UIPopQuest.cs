@@ -23,6 +23,17 @@ public partial class UIPopQuest : Component
         transform.SetAsLastSibling();
         WindowMotion.Enter(this);
         Refresh();
+        if (gameObject.activeInHierarchy) StartCoroutine(LogRows());
+    }
+
+    // where each row in sight and its action sit, once the board has popped in (the window tests tap there)
+    System.Collections.IEnumerator LogRows()
+    {
+        yield return new WaitForSeconds(0.8f);
+        foreach (var row in GetComponentsInChildren<CellQuestBar>(false))
+            if (row.questData != null && row.gameObject.activeInHierarchy)
+                Log.Info($"CellQuestBar: quest {row.questData.id} {row.questData.questState} " + ButtonPlaces.Describe(row, "goto", "get", "hasGet"));
+        Log.Info("UIPopQuest: buttons ready " + ButtonPlaces.Describe(this, "close"));
     }
 
     public void Refresh()

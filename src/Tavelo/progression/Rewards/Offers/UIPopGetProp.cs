@@ -19,6 +19,7 @@ public partial class UIPopGetProp : Component
         this.onGranted = onGranted;
         WindowMotion.Enter(this);
         Refresh();
+        ButtonPlaces.LogWhenShown(this, 0.7f, "continue", "double");
     }
 
     public void Refresh() => RewardOffer.Show(reward, Offer);
