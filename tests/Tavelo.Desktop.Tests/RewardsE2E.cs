@@ -111,8 +111,9 @@ public sealed class RewardsE2E
             WaitFor(() => Safe(() => Gold(data) == 1200 && Stored(data, "dailyGame.Daily.DailyData").GetProperty("dailyDay").GetInt32() == 1),
                 "the sign-in and its 500 coins were not saved");
             int rolls = game.CountLog(@"UICoinBar: coins 1200$");
+            var goon = WhenReady(game, "UIPopGetItem", "goon", ref rewards);
             Shot(game, shot, "3-sign-reward");
-            TapWhenReady(game, "UIPopGetItem", "goon", ref rewards);
+            game.TapCanvas(goon.x, goon.y);
             WaitForCount(game, @"UICoinBar: coins 1200$", rolls + 1);
             Thread.Sleep(250);
             Shot(game, shot, "4-coins-rolling");
@@ -143,9 +144,10 @@ public sealed class RewardsE2E
                 int i = keys.IndexOf(104);
                 return i >= 0 && values[i] == 3 && Gold(data) == 1280;
             }), "the claim and its 80 coins were not saved together");
-            Shot(game, shot, "7-quest-reward");
             rolls = game.CountLog(@"UICoinBar: coins 1280$");
-            TapWhenReady(game, "UIPopGetItem", "goon", ref rewards);
+            goon = WhenReady(game, "UIPopGetItem", "goon", ref rewards);
+            Shot(game, shot, "7-quest-reward");
+            game.TapCanvas(goon.x, goon.y);
             WaitForCount(game, @"UICoinBar: coins 1280$", rolls + 1);
             Thread.Sleep(1800);
             Shot(game, shot, "8-quest-claimed");
