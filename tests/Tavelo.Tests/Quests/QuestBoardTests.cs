@@ -26,6 +26,7 @@ public class QuestBoardTests : IDisposable
             Quest(103, QuestType.Daily, rewards: new[] { new ItemSlot("item", 10001, 1), new ItemSlot("gold", 0, 50) }),
             Quest(104, QuestType.Daily),
             Quest(105, QuestType.Daily, conditions: "complete_game:daily,1", navigation: "video_ad"),
+            Quest(106, QuestType.Daily, conditions: "challenge_game:daily,1", navigation: "play_challenge"),
             Quest(201, QuestType.Achievement),
         };
         QuestManager.Destroy();
@@ -59,7 +60,7 @@ public class QuestBoardTests : IDisposable
         Game.Daily.GameDaily.Prepare();
         GameStats.AddValue("complete_game");
         var board = OpenBoard();
-        Assert.Equal(new[] { 101, 102, 103, 104, 105 }, board.questList.Select(q => q.id));
+        Assert.Equal(new[] { 101, 102, 103, 104, 105, 106 }, board.questList.Select(q => q.id));
         // out of the day's draw, with an unlock list that fails: Locked, shown always, without a button
         QuestManager.Instance.saveData.SetQuestState(101, QuestState.Locked);
         board.Refresh();
@@ -146,6 +147,14 @@ public class QuestBoardTests : IDisposable
         Row(board, 102).OnButtonDown("goto");
         w.host.RunFor(1f);
         Assert.False(UIManager.Instance.IsWindowOpen<UIPopQuest>());
+
+        // the album target closes the board and shows the home's album tab
+        home.OnTabChange(0);
+        board = OpenBoard();
+        Row(board, 106).OnButtonDown("goto");
+        w.host.RunFor(1f);
+        Assert.False(UIManager.Instance.IsWindowOpen<UIPopQuest>());
+        Assert.Equal((3, 1), (home.curIndex, home.panelRoot.index));
 
         board = OpenBoard();
         foreach (var id in new[] { 103, 104 })
