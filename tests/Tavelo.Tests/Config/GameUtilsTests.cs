@@ -25,6 +25,8 @@ public class GameUtilsTests : IDisposable
     {
         GameUtils.Data = state;
         GameUtils.Actions = actions;
+        // the messages are read in Chinese, whichever language an earlier test left
+        TovUtils.I18n.I18N.Instance.setLanguage(TovUtils.I18n.LanguageCode.ZH);
         state.questStates[3] = QuestState.End;
         state.questStates[4] = QuestState.Unlocked;
         state.questStates[5] = QuestState.Done;

@@ -21,6 +21,9 @@ sealed class HomeWorld : IDisposable
         UIHome.curSelectPhotoId = 0;
         UIHome.curSelectSerieId = 0;
         UIHome.DailyQuestsWaiting = null;
+        // the tables are read once a process: a test on other content may have read them first
+        Tavelo.Tests.Config.ConfigManagerTests.ForgetConfigTables();
+        ConfigManager.ResetForTests();
         Tavelo.GameBoot.Register(new[] { "--seed", "3" });
         SceneManager.LoadScene(GameScene.Name);
         w.host.Step(2);
