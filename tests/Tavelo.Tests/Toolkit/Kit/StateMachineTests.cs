@@ -122,3 +122,50 @@ public class StateMachineTests
     [InlineData("", "")]
     public void Names_get_a_capital_first_letter(string s, string upper) => Assert.Equal(upper, FSM.GetStringUpper(s));
 }
+
+public class AnimatorStateTests
+{
+    sealed class Parent : Component
+    {
+        public readonly List<string> heard = new();
+        void OnJumpEnter() => heard.Add("enter");
+        void OnJumpUpdate() => heard.Add("update");
+        void OnJumpExit() => heard.Add("exit");
+    }
+
+    [Fact]
+    public void State_behaviours_clear_triggers_pass_messages_to_the_parent_and_draw_values()
+    {
+        var host = new HeadlessHost { frameDelta = 0.05f };
+        var parent = Node.Create("parent");
+        var p = parent.AddComponent<Parent>();
+        var a = Node.Create("animated", parent).AddComponent<Animator>();
+        var rnd = new FSMRandomValue { floatKey = "pick", minValue = 5, maxValue = 6 };
+        a.AddState("idle", 1, false, new FSMClearSignals { ClearExit = new[] { "go" } });
+        a.AddState("jump", 1, true, new FSMClearSignals { ClearEnter = new[] { "land" } }, new FSMMessagePass { StateName = "jump", update = true, exit = true }, rnd);
+        a.Play("idle");
+        a.SetTrigger("go"); a.SetTrigger("land");
+        a.Play("jump");
+        Assert.False(a.GetTrigger("go"));
+        Assert.False(a.GetTrigger("land"));
+        Assert.Equal("enter", p.heard[0]);
+        Assert.Equal(0f, a.GetFloat("pick")); // a looping state draws at each loop's start, not on entry
+        host.Step(2);
+        Assert.Equal(new[] { "enter", "update", "update" }, p.heard);
+        host.Step(19); // past the end of the first pass
+        Assert.InRange(a.GetFloat("pick"), 5f, 6f);
+        a.Play("idle");
+        Assert.Equal("exit", p.heard[^1]);
+    }
+
+    [Fact]
+    public void A_message_with_no_receiver_is_reported()
+    {
+        new HeadlessHost();
+        using var log = new LogLines();
+        var a = Node.Create("animated", Node.Create("parent")).AddComponent<Animator>();
+        a.AddState("s", 1, false, new FSMMessagePass { StateName = "hop" });
+        a.Play("s");
+        Assert.True(log.HasContaining(LogLevel.Error, "OnHopEnter"));
+    }
+}
