@@ -5,7 +5,7 @@ using Tavelo.Engine;
 /// The pause window of the play screens: the level clock stops while it is open; it shows the app
 /// version, switches sound and music, and offers continue, home and restart.
 /// </summary>
-public class UIPopPause : Component
+public partial class UIPopPause : Component
 {
     public UIToggle SoundSwitch, MusicSwitch, VibrationSwitch;
     public Text txtVersion;
@@ -44,7 +44,7 @@ public class UIPopPause : Component
 
     public void Init(Action action)
     {
-        PlayWindow.Enter(this);
+        WindowMotion.Enter(this);
         // the window is already open: the controller must not open another
         GameManager.Instance?.PauseGame(false);
         this.action = action;
@@ -76,7 +76,7 @@ public class UIPopPause : Component
     public void Close(bool isResume)
     {
         AudioManager.Instance.Play("btn_close");
-        PlayWindow.Exit(this);
+        WindowMotion.Exit(this);
         if (isResume) Resume();
     }
 
