@@ -39,6 +39,9 @@ public class UIGroupAnimate : Component
     public float easeValuePopOut = 1f;
     public float offsetDelayTime = 0.1f;
     public float delayTime;
+    /// <summary>Children hidden when the entry starts stay hidden and out of the stagger (lists with spare rows).</summary>
+    public bool skipHidden;
+    readonly HashSet<Node> hiddenAtStart = new();
 
     const float BottomRise = 400f;
 
@@ -61,12 +64,16 @@ public class UIGroupAnimate : Component
 
     public void CacheAllChildrenInfo()
     {
+        hiddenAtStart.Clear();
         foreach (var child in transform.Children)
         {
+            if (skipHidden && !child.activeSelf) { hiddenAtStart.Add(child); continue; }
             SaveCacheData(child);
             child.SetActive(false);
         }
     }
+
+    static int CountHidden(Node group) { int n = 0; foreach (var c in group.Children) if (!c.activeSelf) n++; return n; }
 
     static string Key(Node n) => InstanceIds.Of(n).ToString();
 
@@ -87,6 +94,7 @@ public class UIGroupAnimate : Component
         int k = 0;
         foreach (var child in group.Children)
         {
+            if (hiddenAtStart.Contains(child)) continue;
             var rest = GetCacheData(child);
             child.SetActive(true);
             Tweens.Kill(child);
@@ -135,9 +143,10 @@ public class UIGroupAnimate : Component
 
     public void AnimateExit(Node group, AnimateType type, Ease ease, float p, float speed, float delay, float offsetDelay)
     {
-        int m = group.childCount;
+        int m = group.childCount - (skipHidden ? CountHidden(group) : 0);
         foreach (var child in group.Children)
         {
+            if (skipHidden && !child.activeSelf) continue;
             Tweens.Kill(child);
             float at = delay + m * offsetDelay;
             var here = child.localPosition;

@@ -148,3 +148,31 @@ public class GroupAnimateTests
         Assert.Equal(0f, c.GetComponent<CanvasGroup>().alpha);
     }
 }
+
+public class GroupAnimateHiddenRowsTests
+{
+    [Fact]
+    public void With_hidden_rows_skipped_a_spare_row_stays_hidden_and_out_of_the_stagger()
+    {
+        var host = new HeadlessHost();
+        var root = Node.Create("list");
+        var a = Node.Create("a", root); a.AddComponent<Image>();
+        var spare = Node.Create("spare", root); spare.AddComponent<Image>(); spare.SetActive(false);
+        var b = Node.Create("b", root); b.AddComponent<Image>();
+        var g = new UIGroupAnimate { isAutoStartAnimate = false, skipHidden = true, animateType = UIGroupAnimate.AnimateType.Scale };
+        root.AddComponent(g);
+        g.PopStart();
+        Assert.False(spare.activeSelf);
+        Assert.Equal(Vector3.One, spare.localScale);
+        host.RunFor(0.05f);
+        Assert.True(a.localScale.X > 0);
+        Assert.Equal(0f, b.localScale.X); // second in the stagger, not third
+        host.RunFor(0.1f);
+        Assert.True(b.localScale.X > 0);
+        host.RunFor(1f);
+        g.PopEnd(); // two shown rows: b leaves after one step, a after two
+        host.RunFor(0.15f);
+        Assert.True(b.localScale.X < 1f);
+        Assert.Equal(1f, a.localScale.X);
+    }
+}
