@@ -33,11 +33,27 @@ public class Animator : Component
         public readonly List<StateMachineBehaviour> behaviours = new();
     }
 
-    readonly Dictionary<string, State> states = new();
-    readonly HashSet<string> triggers = new();
-    readonly Dictionary<string, float> floats = new();
+    Dictionary<string, State> states = new();
+    HashSet<string> triggers = new();
+    Dictionary<string, float> floats = new();
     State current;
     float time;
+
+    // a copy of a template keeps its own states, triggers and values
+    protected override void Awake()
+    {
+        var own = new Dictionary<string, State>();
+        foreach (var kv in states)
+        {
+            var s = new State { info = kv.Value.info };
+            s.behaviours.AddRange(kv.Value.behaviours);
+            own[kv.Key] = s;
+        }
+        states = own;
+        triggers = new HashSet<string>(triggers);
+        floats = new Dictionary<string, float>(floats);
+        current = current != null && own.TryGetValue(current.info.name, out var c) ? c : null;
+    }
 
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer = 0) => current?.info ?? default;
 

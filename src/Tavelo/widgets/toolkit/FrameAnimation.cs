@@ -90,12 +90,15 @@ public class BhvAtlasAnimate : BhvAtlasFrame
         public bool isLoop;
     }
 
-    public readonly Dictionary<string, AnimationClip> animateDic = new();
+    public Dictionary<string, AnimationClip> animateDic = new();
     public float speed = 1f;
     public float timer;
     public bool isPlaying;
     public int animateIndex;
     public AnimationClip currentClip;
+
+    // a copy of a template gets its own clip list
+    protected override void Awake() => animateDic = new Dictionary<string, AnimationClip>(animateDic);
 
     public void AddAnimation(string key, IList<string> frames, float duration, bool isLoop)
     {

@@ -28,7 +28,7 @@ public class UIGroupAnimate : Component
         public float alpha;
     }
 
-    public readonly Dictionary<string, CacheState> cacheDic = new();
+    public Dictionary<string, CacheState> cacheDic = new();
     public AnimateType animateType = AnimateType.Fade;
     public bool isAutoStartAnimate = true;
     public float speedPopIn = 0.5f;
@@ -41,9 +41,12 @@ public class UIGroupAnimate : Component
     public float delayTime;
     /// <summary>Children hidden when the entry starts stay hidden and out of the stagger (lists with spare rows).</summary>
     public bool skipHidden;
-    readonly HashSet<Node> hiddenAtStart = new();
+    HashSet<Node> hiddenAtStart = new();
 
     const float BottomRise = 400f;
+
+    // a copy of a template records its own children
+    protected override void Awake() { cacheDic = new(); hiddenAtStart = new(); }
 
     protected override void Start() { if (isAutoStartAnimate) PopStart(); }
 
