@@ -38,13 +38,15 @@ public partial class UILoading
     {
         var strip = ui.Node(screen, "txtAdvice", (1000, AdviceLine), Anchor.Bottom, 0, 110);
         strip.AddComponent<RectMask2D>();
-        var lamp = strip.AddComponent<TovUtils.UIHorseRaceLamp>();
+        // the lines turn about the strip's middle, not its foot
+        var lines = ui.Node(strip, "lines", (1000, AdviceLine));
+        var lamp = lines.AddComponent<TovUtils.UIHorseRaceLamp>();
         lamp.height = AdviceLine;
         lamp.transitionTime = 0.5f;
         lamp.displayTime = 1.6f;
-        ui.Label(strip, "line1", Theme.Timer.WithSize(30), key: "toolkit_advice_1",
+        ui.Label(lines, "line1", Theme.Timer.WithSize(30), key: "toolkit_advice_1",
             text: "抵制不良游戏，拒绝盗版游戏。注意自我保护，谨防受骗上当。", size: (1000, AdviceLine));
-        ui.Label(strip, "line2", Theme.Timer.WithSize(30), key: "toolkit_advice_2",
+        ui.Label(lines, "line2", Theme.Timer.WithSize(30), key: "toolkit_advice_2",
             text: "适度游戏益脑，沉迷游戏伤身。合理安排时间，享受健康生活。", size: (1000, AdviceLine));
     }
 

@@ -24,9 +24,11 @@ public class ScreenUseTests
         var screen = UILoading.Build(new UiKit(), Holder());
         var strip = screen.transform.Find("txtAdvice");
         Assert.NotNull(strip.GetComponent<RectMask2D>());
-        var lamp = strip.GetComponent<UIHorseRaceLamp>();
-        Assert.Equal(2, strip.childCount);
-        var line1 = strip.GetChild(0); var line2 = strip.GetChild(1);
+        var lines = strip.Find("lines");
+        var lamp = lines.GetComponent<UIHorseRaceLamp>();
+        Assert.Equal(2, lines.childCount);
+        var line1 = lines.GetChild(0); var line2 = lines.GetChild(1);
+        Assert.Equal(strip.TransformPoint(new Vector3(strip.rect.center, 0)), line1.position); // at rest in the strip's middle
         Assert.Equal("Say no to bad and pirated games. Protect yourself and beware of scams.", line1.GetComponent<Text>().text);
         host.RunFor(1.2f);
         Assert.Equal(Vector3.Zero, line1.localPosition);
