@@ -32,6 +32,7 @@ public static class Theme
     public static readonly TextStyle Field = new(42, Ink);
     public static readonly TextStyle Note = new(38, Ink);
     public static readonly TextStyle Small = new(34, Faint);
+    public static readonly TextStyle Caption = new(34, Ink);
     public static readonly TextStyle Hud = new(52, Color.white, Outline);
     public static readonly TextStyle HudSmall = new(44, Color.white, Outline);
     public static readonly TextStyle OnButton = new(52, Color.white, Outline);

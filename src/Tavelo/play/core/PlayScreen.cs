@@ -36,6 +36,9 @@ public abstract class PlayScreen : Component
     public string posImgName = "";
     public int curSerieIndex;
 
+    /// <summary>The photo-series id chosen in the album (its last four digits are its place in the kind).</summary>
+    public static int curSelectSerieId;
+
     /// <summary>The level number the controller opened the screen with.</summary>
     public int shownLevel;
 
@@ -156,7 +159,7 @@ public abstract class PlayScreen : Component
         string who = GetType().Name;
         if (Gm != null && Gm.isSerie)
         {
-            curSerieIndex = UIGame.curSelectSerieId % 10000 - 1;
+            curSerieIndex = curSelectSerieId % 10000 - 1;
             var line = store.GetSerLvDataFromList(curSerieIndex);
             if (line == null || !AnalysisLevelData(line.datas))
                 Log.Error($"{who}: series level {curSerieIndex} cannot be played");
@@ -307,7 +310,7 @@ public abstract class PlayScreen : Component
     {
         int n = Total;
         if (progressText != null) progressText.text = "0/" + n;
-        int shown = Gm != null && Gm.isSerie ? UIGame.curSelectSerieId % 10000 : SavedNumber;
+        int shown = Gm != null && Gm.isSerie ? curSelectSerieId % 10000 : SavedNumber;
         Words.Show(levelText, "play_level", "关卡: {0}", shown);
         Log.Info($"{GetType().Name}: level " + shown);
         if (starGrid != null && starGrid.childCount > 0)
@@ -420,7 +423,7 @@ public abstract class PlayScreen : Component
             if (online != null) online.Init(RefreshRedPoint);
             else Log.Warning($"{GetType().Name}: the online reward window cannot be opened");
         }
-        else PlayMessage.Show(Words.Get("play_time_not_up", "时间未到"));
+        else PlayMessage.Say("play_time_not_up", "时间未到");
     }
 
     public enum TipResult { Shown, LevelComplete, NothingLeft }
@@ -439,7 +442,7 @@ public abstract class PlayScreen : Component
         {
             Log.Info($"{GetType().Name}: every place left is already hinted");
             AudioManager.Instance.Play("btn_error");
-            PlayMessage.Show(Words.Get("play_hints_all_shown", "提示已全部显示"));
+            PlayMessage.Say("play_hints_all_shown", "提示已全部显示");
             return TipResult.NothingLeft;
         }
         int p;

@@ -44,7 +44,7 @@ public partial class UILevelUp : Component
         type = inType;
         this.action = action;
         // the play screen's timer: "addTime" turns it white again
-        if (timerText == null) timerText = UIManager.Instance?.GetComponentInChildren<PlayScreen>()?.timerText;
+        if (timerText == null) timerText = (PlayScreen.Current ?? UIManager.Instance?.GetComponentInChildren<PlayScreen>())?.timerText;
         maskBg?.SetActive(true);
         if (titleWin != null) titleWin.alpha = 0;
         if (titleLose != null) titleLose.alpha = 0;

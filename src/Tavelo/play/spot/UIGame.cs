@@ -12,9 +12,6 @@ public partial class UIGame : PlayScreen
 
     public Image down;
 
-    /// <summary>The photo-series id chosen in the album (its last four digits are its place in the kind).</summary>
-    public static int curSelectSerieId;
-
     public override ModeType Mode => ModeType.Differe;
     public override int HintItem => HintItemId;
 
@@ -95,7 +92,7 @@ public partial class UIGame : PlayScreen
             case "hint":
                 if (save.ItemGroup.GetItem(HintItemId).count < 1)
                 {
-                    PlayMessage.Show(Words.Get("play_no_hints", "道具次数不足"));
+                    PlayMessage.Say("play_no_hints", "道具次数不足");
                     break;
                 }
                 save.ItemGroup.AddItem(HintItemId, -1);

@@ -17,7 +17,7 @@ public partial class CellGetItem
         frames.targetImage = bg;
         cell.bgRare = frames;
         cell.icon = ui.Image(n, "icon", "hint", (130, 130), Anchor.Top, 0, -22);
-        cell.rewardTypeName = ui.Label(n, "rewardTypeName", Theme.Small.WithSize(34) with { Color = Theme.Ink }, text: "", size: (190, 44),
+        cell.rewardTypeName = ui.Label(n, "rewardTypeName", Theme.Caption, text: "", size: (190, 44),
             anchor: Anchor.Bottom, y: 54);
         cell.rewardAmount = ui.Label(n, "rewardAmount", Theme.HudSmall.WithSize(38), text: "", size: (190, 48), anchor: Anchor.Bottom, y: 8);
         // the flash over the cell as it lands; clear until then

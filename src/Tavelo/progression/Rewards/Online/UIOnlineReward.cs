@@ -47,7 +47,7 @@ public partial class UIOnlineReward : Component
         if (!save.isOpenButton)
         {
             Log.Warning("UIOnlineReward: the reward is not ready; nothing is claimed");
-            PlayMessage.Show(Words.Get("play_time_not_up", "时间未到"));
+            PlayMessage.Say("play_time_not_up", "时间未到");
             Close();
             return;
         }
