@@ -8,8 +8,17 @@ using TovUtils;
 namespace Tavelo.Tests.Toolkit.Kit;
 
 /// <summary>The toolkit where the game's own screens use it.</summary>
-public class ScreenUseTests
+public class ScreenUseTests : IDisposable
 {
+    readonly string resourceRoot = Resources.Root;
+
+    // the words and the language loaded here must not reach the tests that follow
+    public void Dispose()
+    {
+        Tavelo.Engine.Engine.ResetAll();
+        Resources.Root = resourceRoot;
+    }
+
     static Node Holder()
     {
         var holder = Node.Create("holder");
