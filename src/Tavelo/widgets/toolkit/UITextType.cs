@@ -51,11 +51,17 @@ public class UITextType : Component
         finalText = ReplaceSpeed(text);
         if (label != null) label.text = "";
         if (typeTextCoroutine != null) { StopCoroutine(typeTextCoroutine); typeTextCoroutine = null; }
-        var routine = TypeText(text);
-        // a finished typing forgets itself inside the first step, so only a running one is remembered
-        var started = gameObject.activeInHierarchy ? StartCoroutine(routine) : null;
+        // an inactive label cannot run a routine: it shows its whole text at once
+        if (!gameObject.activeInHierarchy)
+        {
+            if (label != null) label.text = finalText;
+            OnTypeComplete.Invoke();
+            onCompleteCallback?.Invoke();
+            return;
+        }
+        // a typing that ends in its first step forgets itself there, so only a running one is kept
+        var started = StartCoroutine(TypeText(text));
         if (started != null && !started.IsDone) typeTextCoroutine = started;
-        else if (started == null && !gameObject.activeInHierarchy && label != null) Finish(showAll: true);
     }
 
     public void SkipTypeText()
@@ -163,14 +169,6 @@ public class UITextType : Component
             i++;
         }
         typeTextCoroutine = null;
-        OnTypeComplete.Invoke();
-        onCompleteCallback?.Invoke();
-    }
-
-    // an inactive label cannot run a routine: it shows its whole text at once
-    void Finish(bool showAll)
-    {
-        if (showAll) label.text = finalText;
         OnTypeComplete.Invoke();
         onCompleteCallback?.Invoke();
     }

@@ -167,6 +167,21 @@ public class TextTypeTests
         Assert.False(UITextTypeUtility.IsSkipable(label));
     }
 
+    [Fact]
+    public void A_hidden_label_shows_its_whole_text_at_once_and_completes()
+    {
+        var (host, label, t) = Label();
+        int done = 0;
+        t.SetOnComplete(() => done++);
+        label.gameObject.SetActive(false);
+        using var log = new LogLines();
+        t.SetText("ab[speed=1]c");
+        Assert.Equal("abc", label.text);
+        Assert.Equal(1, done);
+        Assert.False(t.IsSkipable());
+        Assert.DoesNotContain(log.Lines, l => l.level == LogLevel.Error);
+    }
+
     [Theory]
     [InlineData("a[speed=2]b", "ab")]
     [InlineData("a[speed=2", "a")]
