@@ -387,3 +387,141 @@ public class LayoutTests
         Assert.Equal("100000", Tree.Shown(root));
     }
 }
+
+public class MoreMotionTests
+{
+    static void Near(Vector3 a, Vector3 b, float eps = 1e-3f) => Assert.True(Vector3.Distance(a, b) < eps, $"{a} vs {b}");
+
+    [Fact]
+    public void Spins_turn_by_their_rate_and_an_orbit_keeps_its_distance_to_the_pivot()
+    {
+        var host = new HeadlessHost { frameDelta = 0.1f };
+        var spin = Node.Create("spin").AddComponent<BhvRotate>();
+        spin.angle = new Vector3(0, 0, 90);
+        var pivot = Node.Create("pivot"); pivot.localPosition = new Vector3(1, 1, 0);
+        var moon = Node.Create("moon"); moon.localPosition = new Vector3(3, 1, 0);
+        var orbit = moon.AddComponent<BhvRotateAround>();
+        orbit.pivot = pivot; orbit.rotateAxis = Vector3.UnitZ; orbit.speed = 90;
+        host.Step(10);
+        Assert.Equal(90f, spin.transform.localEulerAngles.Z, 2);
+        Near(new Vector3(1, 3, 0), moon.position);
+        Assert.Equal(2f, Vector3.Distance(pivot.position, moon.position), 3);
+    }
+
+    [Fact]
+    public void A_sine_rotation_turns_about_its_axis_on_top_of_the_saved_turn()
+    {
+        var host = new HeadlessHost { frameDelta = 0.25f };
+        var n = Node.Create("r");
+        n.localEulerAngles = new Vector3(0, 0, 10);
+        var s = new BhvSineRotate { period = 4, rotateAxis = BhvSineRotate.Axis.Z };
+        n.AddComponent(s);
+        s.magnitude = 30;
+        host.Step(4); // sine peak
+        Assert.Equal(40f, n.localEulerAngles.Z, 2);
+    }
+
+    [Fact]
+    public void A_camera_follow_closes_on_the_target_behind_its_offset()
+    {
+        var host = new HeadlessHost { frameDelta = 0.05f };
+        var target = Node.Create("car"); target.localPosition = new Vector3(10, 0, 10);
+        var cam = Node.Create("cam");
+        var f = new BhvCameraFollow { followTarget = target, pinOffset = new Vector3(0, 5, -10) };
+        cam.AddComponent(f);
+        host.RunFor(6f);
+        Near(new Vector3(10, 5, 0), cam.position, 0.05f);
+        f.UnFollow();
+        target.localPosition = Vector3.Zero;
+        host.RunFor(1f);
+        Near(new Vector3(10, 5, 0), cam.position, 0.05f);
+    }
+
+    [Fact]
+    public void An_orbit_rig_turns_with_a_drag_within_its_pitch_limits_and_zooms_back()
+    {
+        var host = new HeadlessHost();
+        var rig = Node.Create("rig");
+        var camNode = Node.Create("cam", rig);
+        var cam = camNode.AddComponent<Camera>();
+        var o = rig.AddComponent<CameraSurround>();
+        host.Press(new Vector2(500, 500));
+        for (int i = 1; i <= 5; i++) host.Move(new Vector2(500 + 20 * i, 500 - 100 * i));
+        host.Release(new Vector2(600, 0));
+        Assert.Equal(20f, o.targetEulerAngles.Y, 3); // 5 moves of 20 x 0.2
+        Assert.Equal(o.limitTop, o.targetEulerAngles.X, 3); // pitch capped at its top
+        o.SetCameraState(Vector3.Zero, 2);
+        host.RunFor(3f);
+        Assert.Equal(120f, cam.fieldOfView, 1);
+        o.ResetCamera();
+        host.RunFor(3f);
+        Assert.Equal(60f, cam.fieldOfView, 1);
+    }
+
+    [Fact]
+    public void Following_forever_keeps_moving_with_the_target_and_reports_every_frame_in_range()
+    {
+        var host = new HeadlessHost { frameDelta = 0.1f };
+        var target = Node.Create("t"); target.localPosition = new Vector3(0.5f, 0, 0);
+        var m = new BhvMoveTo { speed = 10, speedMax = 10, followForever = true, isRotateToTarget = false };
+        Node.Create("m").AddComponent(m);
+        int finished = 0;
+        m.onFinishEvents.AddListener(() => finished++);
+        m.MoveToObject(target);
+        host.Step(3);
+        Assert.True(m._isRunning);
+        Assert.True(finished >= 2);
+        target.localPosition = new Vector3(3, 0, 0);
+        host.Step(5);
+        Near(target.position, m.transform.position);
+    }
+}
+
+public class MoreBarTests
+{
+    [Fact]
+    public void A_sliced_lagging_bar_shows_a_loss_in_its_decrease_colour_with_widths()
+    {
+        var host = new HeadlessHost();
+        var root = Node.Create("slice");
+        UISlicedProgressBar Bar(string name) { var n = Node.Create(name, root); n.AddComponent<Image>(); return n.AddComponent<UISlicedProgressBar>(); }
+        var b1 = Bar("b1"); var b2 = Bar("b2");
+        var s = new UISliceLerpBar { mBar1 = b1, mBar2 = b2 };
+        root.AddComponent(s);
+        Assert.Equal(256f, b1.transform.size.X, 2);
+        s.progress = 0.5f;
+        host.Step(5);
+        Assert.Equal(128f, b2.transform.size.X, 2);
+        Assert.InRange(b1.transform.size.X, 129f, 255f);
+        Assert.Equal(s.decreaseColor.ToString(), s.mImageBar1.color.ToString());
+        s.progress = 1f;
+        host.Step(2);
+        Assert.Equal(s.increseColor.ToString(), s.mImageBar1.color.ToString());
+        Assert.Equal(256f, b1.transform.size.X, 2);
+    }
+
+    [Theory]
+    [InlineData(Slider.Direction.LeftToRight, 1, 0)]
+    [InlineData(Slider.Direction.RightToLeft, -1, 0)]
+    [InlineData(Slider.Direction.BottomToTop, 0, 1)]
+    [InlineData(Slider.Direction.TopToBottom, 0, -1)]
+    public void A_slider_pin_sits_at_the_moving_end_of_the_fill(Slider.Direction dir, int sx, int sy)
+    {
+        var host = new HeadlessHost();
+        var sliderNode = Node.Create("slider");
+        sliderNode.sizeDelta = new Vector2(400, 60);
+        var fill = Node.Create("fill", sliderNode);
+        var slider = sliderNode.AddComponent<Slider>();
+        slider.fillRect = fill;
+        slider.direction = dir;
+        slider.value = 0.5f;
+        var pin = Node.Create("pin");
+        pin.localPosition = new Vector3(7, 20, 3);
+        pin.AddComponent(new UISliderPin { slider = slider });
+        host.Step(2);
+        var f = fill.position; var size = fill.size;
+        var want = new Vector3(sx != 0 ? f.X + sx * size.X / 2 : 7, sy != 0 ? f.Y + sy * size.Y / 2 : 20, 3);
+        Assert.Equal(want, pin.position);
+        Assert.NotEqual(0f, sx != 0 ? size.X : size.Y);
+    }
+}
