@@ -22,6 +22,7 @@ public static class GameBoot
             var tag = TovUtils.I18n.I18N.LanguageTagOfDevice(Application.systemLanguage);
             if (tag != null) Prefs.SetString(TovUtils.I18n.I18N.GAME_LANG, tag);
         }
+        PlayModes.StartMode = PlayModes.TryGetMode(args, out var mode) ? mode : ModeType.Differe;
         OpenAtStart = ValueOf(args, "--open");
         if (TryGetSeed(args, out int seed))
         {
@@ -34,7 +35,8 @@ public static class GameBoot
     /// <summary>A window to open over the game scene's first screen ("--open UIPopSetting"), or null.</summary>
     public static string OpenAtStart { get; private set; }
 
-    static string ValueOf(string[] args, string option)
+    /// <summary>The value of "--option VALUE" or "--option=VALUE", or null.</summary>
+    internal static string ValueOf(string[] args, string option)
     {
         if (args == null) return null;
         for (int i = 0; i < args.Length; i++)

@@ -12,6 +12,8 @@ public static class WindowTable
     public static readonly IReadOnlyDictionary<Type, Builder> Game = new Dictionary<Type, Builder>
     {
         [typeof(UIGame)] = UIGame.Build,
+        [typeof(UIGameSomething)] = UIGameSomething.Build,
+        [typeof(UIGamePuzzle)] = UIGamePuzzle.Build,
         [typeof(UIPosTips)] = UIPosTips.Build,
         [typeof(UILevelUp)] = UILevelUp.Build,
         [typeof(UIPopPause)] = UIPopPause.Build,

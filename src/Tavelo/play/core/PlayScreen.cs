@@ -70,6 +70,10 @@ public abstract class PlayScreen : Component
     protected virtual int Total => Gm != null ? Gm.posCount : 5;
     /// <summary>Whether a win first checks that no result pop-up is open.</summary>
     protected virtual bool WinWaitsForResult => true;
+    /// <summary>Whether a well-formed entry can be played; one that cannot is left out of the draw.</summary>
+    protected virtual bool CanPlay(PosData entry, int id) => true;
+    /// <summary>Fewest playable entries a line needs; with fewer than Total but at least this, all are played.</summary>
+    protected virtual int MinPlaces => Total;
 
     protected static GameManager Gm => GameManager.Instance;
     protected static PosTransformManager Store => PosTransformManager.Instances;
@@ -214,15 +218,17 @@ public abstract class PlayScreen : Component
                 Log.Warning($"{who}: difference {i} of level {level} has the shape \"{p.posType}\" and is left out");
                 continue;
             }
+            if (!CanPlay(p, i)) continue;
             usable.Add(i);
             parsed[i] = p;
         }
         int n = Total;
-        if (usable.Count < n)
+        if (usable.Count < MinPlaces)
         {
-            Log.Warning($"{who}: level {level} has {usable.Count} usable differences, {n} needed");
+            Log.Warning($"{who}: level {level} has {usable.Count} usable differences, {MinPlaces} needed");
             return false;
         }
+        n = Math.Min(n, usable.Count);
         // ids are 1-based: the draw never yields 0
         var drawn = MyRandom.GetNoRepeatIdList(n, 1, usable.Count + 1);
         posList = drawn.Select(k => usable[k - 1]).ToArray();

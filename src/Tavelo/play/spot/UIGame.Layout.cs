@@ -17,7 +17,26 @@ public partial class UIGame
         UiKit.Motion(w, null, UIPopAnimate.ANIMATE_STATE.FADE, 0.3f);
         game.bg = ui.Image(w, "bg", Resources.LoadSprite("sprite/gamebg/bg0") ?? ui.White, anchor: Anchor.Stretch);
 
-        // the top band
+        Hud(ui, w, game);
+
+        game.top = Picture<TopItem>(ui, w, "top", TopPanelY);
+        game.down = Picture<DownItem>(ui, w, "down", DownPanelY);
+
+        var tools = ToolRow(ui, w);
+        HintButton(ui, tools, game);
+        RewardAndPause(ui, tools, game);
+
+        // the marker template: invisible until a patch is placed
+        var marker = ui.Image(w, "goPre", (Sprite)null, (110, 110), color: Theme.Clear);
+        marker.gameObject.AddComponent<DifferencePosItem>();
+        marker.gameObject.SetActive(false);
+        game.goPre = marker.gameObject;
+        return w;
+    }
+
+    /// <summary>The top band of every play screen: level, coins, countdown, progress bar and stars.</summary>
+    public static void Hud(UiKit ui, Node w, PlayScreen game)
+    {
         ui.Image(w, "hud", "panel_dark", (1080, 210), Anchor.Top, sliced: true, color: Theme.Band);
         game.levelText = ui.Label(w, "levelText", Theme.Hud, key: "play_level", text: "关卡: {0}", size: (380, 80),
             anchor: Anchor.TopLeft, x: 40, y: -22, align: TextAnchor.MiddleLeft);
@@ -35,25 +54,29 @@ public partial class UIGame
         game.progressText = ui.Label(w, "progressText", Theme.Hud.WithSize(48), text: "0/5", size: (160, 70), anchor: Anchor.Top, x: 410, y: -128);
         (game.starGrid, game.qipao1, game.qipao2, game.qipao3) = Stars(ui, bar.gameObject);
 
-        game.top = Picture<TopItem>(ui, w, "top", TopPanelY);
-        game.down = Picture<DownItem>(ui, w, "down", DownPanelY);
+    }
 
-        // the bottom band
+    /// <summary>The bottom band and its row of tools.</summary>
+    public static Node ToolRow(UiKit ui, Node w)
+    {
         ui.Image(w, "tools", "panel_dark", (1080, 200), Anchor.Bottom, sliced: true, color: Theme.Band);
-        var tools = ui.Row(w, "toolRow", (1080, 130), spacing: Theme.ButtonGap, anchor: Anchor.Bottom, y: 36);
-        var hint = Tool(ui, tools, game, "hint", "btn_green", "hint", "play_hint", "提示");
+        return ui.Row(w, "toolRow", (1080, 130), spacing: Theme.ButtonGap, anchor: Anchor.Bottom, y: 36);
+    }
+
+    /// <summary>The hint button with its item-count badge.</summary>
+    public static Button HintButton(UiKit ui, Node row, PlayScreen game)
+    {
+        var hint = Tool(ui, row, game, "hint", "btn_green", "hint", "play_hint", "提示");
         var badge = ui.Image(hint.gameObject, "badge", "red_point", (64, 64), Anchor.TopRight, 14, 14);
         game.hintTxt = ui.Label(badge.gameObject, "hintTxt", Theme.HudSmall.WithSize(36), text: "0", size: (64, 64));
-        // the online reward counts down on its button and becomes ready there
-        OnlineRewardTimer.Build(ui, Tool(ui, tools, game, "reward", "btn_yellow", "icon_reward", "play_reward", "奖励"));
-        Tool(ui, tools, game, "pause", "btn_blue", "icon_pause", "play_pause", "暂停");
+        return hint;
+    }
 
-        // the marker template: invisible until a patch is placed
-        var marker = ui.Image(w, "goPre", (Sprite)null, (110, 110), color: Theme.Clear);
-        marker.gameObject.AddComponent<DifferencePosItem>();
-        marker.gameObject.SetActive(false);
-        game.goPre = marker.gameObject;
-        return w;
+    public static void RewardAndPause(UiKit ui, Node row, PlayScreen game)
+    {
+        // the online reward counts down on its button and becomes ready there
+        OnlineRewardTimer.Build(ui, Tool(ui, row, game, "reward", "btn_yellow", "icon_reward", "play_reward", "奖励"));
+        Tool(ui, row, game, "pause", "btn_blue", "icon_pause", "play_pause", "暂停");
     }
 
     /// <summary>Three stars on the bar where the shown progress lights them, each with its burst.</summary>

@@ -27,12 +27,26 @@ public partial class UIPopPause
         SettingRows.Documents(ui, column, p.OnClickButton);
         p.rowsEntrance = SettingRows.Entrance(column);
 
+        ModeRow(ui, pop.window, p);
+
         // filled by nobody; kept so a later template can show them
         p.txtQQ = Hidden(ui, pop.panel, "txtQQ");
         p.txtRoleLv = Hidden(ui, pop.panel, "txtRoleLv");
         p.txtRoleName = Hidden(ui, pop.panel, "txtRoleName");
         p.txtRoleUuid = Hidden(ui, pop.panel, "txtRoleUuid");
         return pop.window;
+    }
+
+    /// <summary>Until the home screen leads to them, the three modes are chosen here, below the panel.</summary>
+    static void ModeRow(UiKit ui, Node window, UIPopPause p)
+    {
+        var strip = ui.Image(window, "modes", "panel", (820, 170), y: -610, sliced: true, raycast: true).gameObject;
+        var row = ui.Row(strip, "modeRow", (820, 110), spacing: Theme.Gap);
+        foreach (var (word, key, text) in new[] { ("mode_differ", "modes_differ", "找不同"), ("mode_something", "modes_something", "找东西"), ("mode_puzzle", "modes_puzzle", "拼图") })
+        {
+            var b = ui.Button(row, word, "btn_blue", (250, 110), key: key, text: text, style: Theme.OnButton.WithSize(42));
+            b.onClick.AddListener(p.OnButtonDown, word);
+        }
     }
 
     static void Action(UiKit ui, Node column, UIPopPause window, string word, string sprite, string key, string text)

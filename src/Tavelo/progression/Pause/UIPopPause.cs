@@ -71,6 +71,12 @@ public partial class UIPopPause : Component
                 TovEvents.GlobalEvent.Dispatcher(TovEvents.GameEvents.ResumeCurrentLevel);
                 Log.Info("UIPopPause: level restarted");
                 break;
+            case "mode_differ":
+            case "mode_something":
+            case "mode_puzzle":
+                GameManager.Instance?.ResumeGame();
+                PlayModes.Open(PlayModes.Parse(type.Substring("mode_".Length)));
+                break;
         }
         Close(false);
     }
