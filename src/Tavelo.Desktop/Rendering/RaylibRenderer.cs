@@ -14,7 +14,7 @@ namespace Tavelo.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
-    sealed class Handle { public Texture2D tex; public bool ok; public Texture owner; public long bytes, lastFrame; }
+    sealed class Handle { public Texture2D tex; public bool ok; public Texture owner; public long bytes, lastFrame; public TextureWrapMode wrap; }
 
     /// <summary>Uploaded pictures beyond this many bytes make room by dropping those not drawn for a while.</summary>
     public long textureBudget = 384L << 20;
@@ -131,9 +131,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     Handle Resolve(Texture t)
     {
         if (t == null) return white;
-        if (t.backendHandle is Handle h) { h.lastFrame = frameNumber; return h; }
+        if (t.backendHandle is Handle h)
+        {
+            h.lastFrame = frameNumber;
+            if (h.ok && h.wrap != t.wrapMode) Wrap(h, t.wrapMode);
+            return h;
+        }
         h = Upload(t);
         t.backendHandle = h;
+        if (h.ok && t.wrapMode != h.wrap) Wrap(h, t.wrapMode);
         if (h.ok && h != white)
         {
             h.owner = t; h.lastFrame = frameNumber;
@@ -142,6 +148,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             uploadedBytes += h.bytes;
         }
         return h;
+    }
+
+    void Wrap(Handle h, TextureWrapMode mode)
+    {
+        Rlgl.DrawRenderBatchActive(); // what is batched was meant with the old wrap
+        Raylib.SetTextureWrap(h.tex, mode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        h.wrap = mode;
     }
 
     // oldest first, until under budget; a dropped picture is uploaded again when next drawn

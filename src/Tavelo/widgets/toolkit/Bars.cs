@@ -217,6 +217,7 @@ public class UIAnimateBar : Component
         m_barUI ??= GetComponent<RawImage>();
         if (m_barUI == null) return;
         m_isInit = true;
+        if (m_barUI.texture != null) m_barUI.texture.wrapMode = TextureWrapMode.Repeat; // it scrolls
         m_initUvRectWidth = m_barUI.uvRect.width;
         FillAmount = m_fillAmount;
     }

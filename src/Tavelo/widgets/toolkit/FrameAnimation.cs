@@ -251,7 +251,9 @@ public class UVLooper : Component
     {
         var r = GetComponent<Renderer>();
         if (r == null) return;
-        r.material.mainTextureOffset += uvSpeed * Time.deltaTime;
+        var m = r.material;
+        if (m.mainTexture != null) m.mainTexture.wrapMode = TextureWrapMode.Repeat;
+        m.mainTextureOffset += uvSpeed * Time.deltaTime;
     }
 }
 
@@ -265,7 +267,9 @@ public class UIScrollImage : Component
     protected override void Awake()
     {
         image ??= GetComponent<Image>();
-        if (image != null) image.material = new Material(Shader.Find("UI/Unlit/Transparent"));
+        if (image == null) return;
+        image.material = new Material(Shader.Find("UI/Unlit/Transparent"));
+        if (image.sprite?.texture != null) image.sprite.texture.wrapMode = TextureWrapMode.Repeat;
     }
 
     protected override void Update()

@@ -123,9 +123,11 @@ public class FrameAnimationTests
     {
         var host = new HeadlessHost { frameDelta = 0.1f };
         var img = Node.Create("s").AddComponent<Image>();
+        img.sprite = new Sprite("strip", new Texture(null, 16, 16));
         var s = new UIScrollImage { velocity = new Vector2(0.5f, 0) };
         img.Node.AddComponent(s);
         Assert.Equal("UI/Unlit/Transparent", img.material.shader.name);
+        Assert.Equal(TextureWrapMode.Repeat, img.sprite.texture.wrapMode); // it scrolls, so it repeats
         host.Step(10);
         Assert.Equal(-0.5f, img.material.GetTextureOffset(Material.MainTex).X, 4);
         Node.DestroyImmediate(img.Node);
