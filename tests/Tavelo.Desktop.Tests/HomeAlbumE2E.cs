@@ -97,7 +97,8 @@ public sealed class HomeAlbumE2E
     public void A_new_player_wins_a_level_buys_the_first_album_and_wins_its_first_picture_in_every_mode()
     {
         var shot = Path.Combine(Paths.Artifacts, "home-current.png");
-        var data = Paths.NewTempDir("tavelo-home");
+        using var dir = new TempDir(Paths.NewTempDir("tavelo-home"));
+        var data = dir.path;
         using (var game = new GameProcess(display, "home-album", output, data, "--seed", "5", "--lang", "en", "--screenshot", shot))
         {
             game.FindWindow();
@@ -199,6 +200,5 @@ public sealed class HomeAlbumE2E
             ToModeSelect(game, shot, 1, "13", 4);
             Assert.DoesNotContain(game.Lines, l => l.Contains("[error]"));
         }
-        Directory.Delete(data, true);
     }
 }
