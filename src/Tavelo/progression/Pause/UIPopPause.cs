@@ -63,9 +63,8 @@ public partial class UIPopPause : Component
                 Resume();
                 break;
             case "home":
-                // without a home screen, leaving the level would leave nothing on screen
-                Log.Warning("UIPopPause: home is not available yet; the level goes on");
-                Resume();
+                HomeScreen.Open();
+                action?.Invoke();
                 break;
             case "reset":
                 TovEvents.GlobalEvent.Dispatcher(TovEvents.GameEvents.ResumeCurrentLevel);
