@@ -94,10 +94,11 @@ public sealed class HomeAlbumE2E
     }
 
     [Fact]
-    public void A_new_player_wins_a_level_buys_the_first_album_and_plays_its_first_picture()
+    public void A_new_player_wins_a_level_buys_the_first_album_and_wins_its_first_picture_in_every_mode()
     {
         var shot = Path.Combine(Paths.Artifacts, "home-current.png");
-        var data = Paths.NewTempDir("tavelo-home");
+        using var dir = new TempDir(Paths.NewTempDir("tavelo-home"));
+        var data = dir.path;
         using (var game = new GameProcess(display, "home-album", output, data, "--seed", "5", "--lang", "en", "--screenshot", shot))
         {
             game.FindWindow();
@@ -169,14 +170,35 @@ public sealed class HomeAlbumE2E
             save = File.ReadAllText(Path.Combine(data, "prefs.json"));
             Assert.Matches(@"modeTypeList\\?"":\[2,3\]", save);
 
-            // the puzzle on the same picture starts on its own series line
+            // the puzzle on the same picture: its pieces dragged home one by one, always from the row's first card
             var puzzle = ToModeSelect(game, shot, 2, "10", 3);
+            const string card = @"UIGamePuzzle: card (\d+) piece\d+ (\d+)x(\d+) to \((-?\d+),(-?\d+)\) lift (\d+)";
+            int before = game.CountLog(card);
             game.TapCanvas(F(puzzle.Groups[3]), F(puzzle.Groups[4]));
             game.WaitForLog(@"UIGamePuzzle: level 1$");
             Thread.Sleep(900);
             Shot(game, shot, "11-puzzle-start");
+            var cards = game.Lines.Select(l => Regex.Match(l, card)).Where(m => m.Success).Skip(before)
+                .Select(m => (w: F(m.Groups[2]), x: F(m.Groups[4]), y: F(m.Groups[5]), lift: F(m.Groups[6]))).ToList();
+            Assert.True(cards.Count >= 3, "too few pieces:\n" + game.Log);
+            int pieces = game.CountLog("CellDrag: piece .* placed");
+            foreach (var c in cards)
+            {
+                // the first card of the row sits at the list's left edge (40), after the row's padding (10)
+                FindAndPuzzleE2E.DragCanvas(game, (50 + c.w / 2, 660), (c.x, c.y - c.lift));
+                WaitForCount(game, "CellDrag: piece .* placed", ++pieces);
+                Thread.Sleep(500);
+            }
+            game.WaitForLog(@"UIGamePuzzle: level won");
+            WaitForCount(game, "过关界面", 4);
+            Thread.Sleep(1500);
+            Shot(game, shot, "12-puzzle-won");
+            save = File.ReadAllText(Path.Combine(data, "prefs.json"));
+            Assert.Matches(@"modeTypeList\\?"":\[2,3,4\]", save);
+
+            // all three stars of the picture are lit, and a mode won shows its cleared face
+            ToModeSelect(game, shot, 1, "13", 4);
             Assert.DoesNotContain(game.Lines, l => l.Contains("[error]"));
         }
-        Directory.Delete(data, true);
     }
 }

@@ -20,13 +20,15 @@ public class GameUtilsTests : IDisposable
     readonly IGameRuleActions savedActions = GameUtils.Actions;
     readonly GameRuleState state = new();
     readonly RecordingActions actions = new();
+    readonly string resourceRoot = Resources.Root;
 
     public GameUtilsTests()
     {
+        // messages are checked in the game's own words: no word file or language left by an earlier test
+        Tavelo.Engine.Engine.ResetAll();
+        Resources.Root = Path.Combine(Path.GetTempPath(), "tavelo-no-words-" + Guid.NewGuid().ToString("N"));
         GameUtils.Data = state;
         GameUtils.Actions = actions;
-        // the messages are read in Chinese, whichever language an earlier test left
-        TovUtils.I18n.I18N.Instance.setLanguage(TovUtils.I18n.LanguageCode.ZH);
         state.questStates[3] = QuestState.End;
         state.questStates[4] = QuestState.Unlocked;
         state.questStates[5] = QuestState.Done;
@@ -43,6 +45,8 @@ public class GameUtilsTests : IDisposable
     {
         GameUtils.Data = savedData;
         GameUtils.Actions = savedActions;
+        Tavelo.Engine.Engine.ResetAll();
+        Resources.Root = resourceRoot;
     }
 
     [Theory]

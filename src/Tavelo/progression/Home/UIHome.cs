@@ -56,6 +56,8 @@ public partial class UIHome : Component
         bool first = !entered;
         entered = true;
         WindowMotion.Enter(this);
+        // a lost level stopped the music; home is not played in silence
+        if (!first && string.IsNullOrEmpty(AudioManager.Instance.curMusicName)) AudioManager.Instance.PlayBGM("main", 0.6f, false);
         transform.SetAsLastSibling();
         tabGroup?.Init();
         int index = type switch

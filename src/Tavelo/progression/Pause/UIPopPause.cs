@@ -9,6 +9,7 @@ public partial class UIPopPause : Component
 {
     public UIToggle SoundSwitch, MusicSwitch, VibrationSwitch;
     public Text txtVersion;
+    public TovUtils.UIGroupAnimate rowsEntrance;
     public Action action;
     // part of the template, never filled
     public Text txtQQ, txtRoleLv, txtRoleName, txtRoleUuid;
@@ -45,6 +46,7 @@ public partial class UIPopPause : Component
     public void Init(Action action)
     {
         WindowMotion.Enter(this);
+        rowsEntrance?.PopStart();
         // the window is already open: the controller must not open another
         GameManager.Instance?.PauseGame(false);
         this.action = action;

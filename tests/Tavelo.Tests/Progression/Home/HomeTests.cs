@@ -165,4 +165,14 @@ public class HomeTests
         TovEvents.GlobalEvent.Dispatcher(TovEvents.GameEvents.OnRefreshQuestRedPoint);
         Assert.False(w.home.questRedPoint.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void Home_after_a_lost_level_brings_the_music_back()
+    {
+        using var w = HomeWorld.Start();
+        GameManager.Instance.OnFailedGame();
+        Assert.Equal("", AudioManager.Instance.curMusicName);
+        HomeScreen.Open();
+        Assert.Equal("main", AudioManager.Instance.curMusicName);
+    }
 }

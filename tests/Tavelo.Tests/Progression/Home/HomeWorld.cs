@@ -21,9 +21,9 @@ sealed class HomeWorld : IDisposable
         UIHome.curSelectPhotoId = 0;
         UIHome.curSelectSerieId = 0;
         UIHome.DailyQuestsWaiting = null;
-        // the tables are read once a process: a test on other content may have read them first
-        Tavelo.Tests.Config.ConfigManagerTests.ForgetConfigTables();
+        // the tables are read once per run: an earlier test may have left others behind
         ConfigManager.ResetForTests();
+        TovUtils.EasyCSV.CsvHelper.Clear();
         Tavelo.GameBoot.Register(new[] { "--seed", "3" });
         SceneManager.LoadScene(GameScene.Name);
         w.host.Step(2);
