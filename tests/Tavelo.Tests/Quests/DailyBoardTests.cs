@@ -21,7 +21,11 @@ public class DailyBoardTests : IDisposable
         w = RewardWorld.Start();
     }
 
-    public void Dispose() => Clock.Override = savedClock;
+    public void Dispose()
+    {
+        Clock.Override = savedClock;
+        w.Dispose();
+    }
 
     UIDailyBoard OpenBoard()
     {

@@ -11,7 +11,7 @@ public class PlayOfferTests
     [InlineData(2500)]
     public void The_coin_bars_plus_opens_the_coin_offer_and_its_coins_roll_onto_the_counter(int gold)
     {
-        var w = RewardWorld.Start();
+        using var w = RewardWorld.Start();
         GameSave.Data.gold = gold;
         var bar = w.spot.screen.GetComponentInChildren<UICoinBar>();
         bar.RefreshCoinNum();
@@ -33,7 +33,7 @@ public class PlayOfferTests
     [Fact]
     public void Out_of_hints_the_hint_button_offers_one_and_the_count_follows_when_the_reward_closes()
     {
-        var w = RewardWorld.Start();
+        using var w = RewardWorld.Start();
         var screen = w.spot.screen;
         screen.OnClickPropBtn("hint");
         Assert.True(UIManager.Instance.IsWindowOpen<UIPopGetProp>());

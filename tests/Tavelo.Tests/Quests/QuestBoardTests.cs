@@ -39,6 +39,7 @@ public class QuestBoardTests : IDisposable
         Clock.Override = savedClock;
         ConfigManager.QuestList = savedTable;
         QuestManager.Destroy();
+        w.Dispose();
     }
 
     UIPopQuest OpenBoard()
