@@ -167,6 +167,8 @@ public sealed class UiKit
         var i18n = label.GetComponent<I18NText>() ?? label.AddComponent<I18NText>();
         i18n.customKey = key;
         i18n.fallback = fallback ?? "";
+        // on an active label the component has already started and read the shown text as its key
+        i18n.updateTranslation();
         return i18n;
     }
 

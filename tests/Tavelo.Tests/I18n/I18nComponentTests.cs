@@ -46,6 +46,21 @@ public class I18nComponentTests
         Assert.Equal("你好Ann，你有3", text.text);
     }
 
+    [Theory]
+    [InlineData("title", "标题", "Title", "标题")]
+    [InlineData("not_in_any_file", "暂停", "暂停", "暂停")]   // no word file has it: the fallback stays
+    public void A_key_given_to_an_already_active_label_shows_and_follows_the_language(string key, string fallback, string english, string chinese)
+    {
+        using var world = new I18nWorld("English");
+        var node = Node.Create("active");
+        var text = node.AddComponent<Text>();
+        text.text = "Pause";
+        UiKit.Keyed(text, key, fallback);
+        Assert.Equal(english, text.text);
+        I18nWorld.Lang.setLanguage(LanguageCode.ZH);
+        Assert.Equal(chinese, text.text);
+    }
+
     [Fact]
     public void A_font_only_label_keeps_its_text()
     {

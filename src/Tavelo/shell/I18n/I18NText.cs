@@ -67,7 +67,11 @@ public class I18NText : Component
 
     public void updateTranslation()
     {
-        if (onlyChangeFont || text == null || string.IsNullOrEmpty(key)) return;
+        if (onlyChangeFont || text == null) return;
+        // a key given after the label started wins over the text it first read
+        var custom = customKey?.Trim();
+        if (!string.IsNullOrEmpty(custom)) key = custom;
+        if (string.IsNullOrEmpty(key)) return;
         var shown = I18N.Instance.GetValue(key, @params, "");
         if (string.IsNullOrEmpty(shown) && !string.IsNullOrEmpty(fallback)) shown = Words.FormatFallback(fallback, @params);
         text.text = shown;
