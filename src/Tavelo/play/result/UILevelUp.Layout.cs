@@ -35,7 +35,7 @@ public partial class UILevelUp
         r.fillImage.fillAmount = 0;
         for (int i = 1; i < 3; i++) ui.Image(bar.gameObject, "tick" + i, (Sprite)null, (6, 48), x: -310 + 620 * i / 3f, color: new Color(1, 1, 1, 0.8f));
         ui.Image(bar.gameObject, "box", "icon_reward", (90, 90), Anchor.Right, 60, 0);
-        var coinRow = ui.Node(lower, "coin", (300, 90), Anchor.Top, 0, -130);
+        var coinRow = r.coinRow = ui.Node(lower, "coin", (300, 90), Anchor.Top, 0, -130);
         ui.Image(coinRow, "icon", "coin", (72, 72), Anchor.Left, 40, 0);
         r.coinNumTex = ui.Label(coinRow, "coinNumTex", Theme.Body.WithSize(52), text: "0", size: (180, 80), anchor: Anchor.Left, x: 130,
             align: TextAnchor.MiddleLeft);

@@ -26,6 +26,8 @@ public partial class UILevelUp : Component
     public Button home, next, reset, addTime;
     public Image fillImage;
     public Text coinNumTex;
+    /// <summary>The coin icon and amount: shown only while there is an amount to show.</summary>
+    public Node coinRow;
     public Text timerText;
     public int gold;
     public int dou, num;
@@ -71,6 +73,7 @@ public partial class UILevelUp : Component
             adBtn?.SetActive(false);
             uIDisplayList?.Display("next");
         }
+        RefreshCoinRow();
         RefreshSwitch();
         if (starRoutine != null) StopCoroutine(starRoutine);
         starRoutine = gameObject.activeInHierarchy ? StartCoroutine(DoStarAni()) : null;
@@ -176,6 +179,7 @@ public partial class UILevelUp : Component
                 dou = gold * 5;
                 num += gold * 5;
                 CoinRoll()?.ScrollTo(num);
+                RefreshCoinRow();
                 isdouble = true;
                 break;
             case "reset":
@@ -191,6 +195,9 @@ public partial class UILevelUp : Component
                 break;
         }
     }
+
+    // a level pays no coins of its own: a coin icon with "0" under a win would promise a reward that never comes
+    void RefreshCoinRow() => coinRow?.SetActive(num > 0);
 
     // the amount rolls rather than jumps; the roll is put on the label here when the window's layout has none
     UIRollNumber CoinRoll()

@@ -30,4 +30,20 @@ public class ResultPopupTests
         Assert.False(next.interactable);
         Assert.True(w.host.RunUntil(() => next.interactable, 1f));
     }
+
+    [Theory]
+    [InlineData(UILevelUp.E_PopUpType.Win, 0, false, false, "0")]
+    [InlineData(UILevelUp.E_PopUpType.Lose, 0, false, false, "0")]
+    [InlineData(UILevelUp.E_PopUpType.Win, 0, true, false, "0")]     // doubling nothing is still nothing
+    [InlineData(UILevelUp.E_PopUpType.Win, 20, true, true, "100")]
+    public void The_coin_row_shows_only_an_amount_that_is_paid(UILevelUp.E_PopUpType type, int gold, bool doubled, bool shown, string amount)
+    {
+        var w = SpotWorld.Start();
+        var result = UIManager.Instance.OpenWindow<UILevelUp>();
+        result.gold = gold;
+        result.Init(type, ModeType.Differe, null);
+        if (doubled) result.OnButtonClick("adBtn");
+        w.host.RunUntil(() => result.coinNumTex.text == amount, 2f);
+        Assert.Equal((shown, amount), (result.coinRow.activeSelf, result.coinNumTex.text));
+    }
 }
