@@ -10,7 +10,6 @@ public partial class UICoinBar
         ui.Image(n, "icon", "coin", (64, 64), Anchor.Left, 20, 0);
         var label = ui.Label(n, "coinText", Theme.HudSmall, text: "0", size: (size.w - 170, 70), anchor: Anchor.Left, x: 96,
             align: TextAnchor.MiddleLeft);
-        // the number rolls up from 0 when the bar is first shown
         var roll = label.gameObject.AddComponent<UIRollNumber>();
         roll.textLabel = label;
         var bar = n.AddComponent<UICoinBar>();

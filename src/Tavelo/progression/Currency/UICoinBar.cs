@@ -18,7 +18,14 @@ public partial class UICoinBar : Component
     public UIRollNumber uIRollNumber;
     public CurrencyType type = CurrencyType.Coin;
 
-    protected override void Awake() => RefreshCoinNum();
+    // a new bar shows the coins as they are: only a change afterwards rolls
+    protected override void Awake()
+    {
+        // a bar made on an active node wakes before its layout hands it the number
+        if (Component.IsNull(uIRollNumber)) uIRollNumber = GetComponentInChildren<UIRollNumber>();
+        RefreshCoinNum();
+        uIRollNumber?.ForceSetValue(uIRollNumber.targetValue);
+    }
 
     protected override void Start() => ButtonPlaces.LogWhenShown(this, 0.3f, "addCoin");
 

@@ -23,6 +23,26 @@ public class CurrencyBarTests
         Assert.Equal("1000", CoinText(bar));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // built hidden inside a window template, then shown
+    public void A_new_bar_shows_the_coins_at_once_without_rolling_up(bool builtHidden)
+    {
+        var w = PauseWorld.Start();
+        GameSave.Data.gold = 994;
+        var holder = Node.Create("holder", UIManager.Instance.transform);
+        holder.SetActive(!builtHidden);
+        var bar = UICoinBar.Build(new UiKit(), holder, (300, 80), Anchor.Center, 0, 0);
+        holder.SetActive(true);
+        var seen = new List<string>();
+        for (int i = 0; i < 5; i++)
+        {
+            w.host.Step(1);
+            seen.Add(CoinText(bar));
+        }
+        Assert.All(seen, t => Assert.Equal("994", t));
+    }
+
     [Fact]
     public void New_coins_show_only_when_the_refresh_arrives_and_then_roll_up()
     {
