@@ -84,6 +84,26 @@ public class OnlineRewardTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]   // the play screen's wide reward button
+    [InlineData(true)]    // the home's square side button
+    public void The_ready_red_point_sits_on_the_buttons_top_right_corner(bool square)
+    {
+        var w = Ready();
+        var button = square
+            ? HomeParts.Side(new UiKit(), w.spot.screen.gameObject, "prop", "icon_reward", "home_online", "在线奖励")
+            : SpotWorld.ButtonIn(w.spot.screen, "rewardBtn");
+        var timer = OnlineRewardTimer.Build(new UiKit(), button);
+        w.host.RunFor(0.2f);
+        Assert.Equal(1, timer.uISwitchChild.index);
+        var b = button.transform;
+        var corner = b.TransformPoint(new System.Numerics.Vector3(b.rect.xMax, b.rect.yMax, 0));
+        var point = timer.uISwitchChild.parent.Find("ready").Find("redPoint");
+        var c = point.TransformPoint(new System.Numerics.Vector3(point.rect.center, 0));
+        Assert.True(System.Numerics.Vector2.Distance(new(c.X, c.Y), new(corner.X, corner.Y)) < 40,
+            $"red point at ({c.X:0},{c.Y:0}), the button's corner at ({corner.X:0},{corner.Y:0})");
+    }
+
+    [Theory]
     [InlineData(120, 1)]    // clock set forward past the end: over on the next frame
     [InlineData(-120, 0)]   // clock set back: the wait is longer
     public void Changing_the_device_clock_moves_the_end_of_the_wait(int shiftSeconds, int face)

@@ -20,7 +20,8 @@ public partial class OnlineRewardTimer
         var timer = label.gameObject.AddComponent<UITextTimer>();
         timer.text = label;
 
-        var ready = ui.Node(faces, "ready", (300, 130));
+        // the button's own size: its red point sits on the button's corner
+        var ready = ui.Node(faces, "ready", (b.size.X, b.size.Y));
         ui.Image(ready, "redPoint", "red_point", (44, 44), Anchor.TopRight, 10, 10);
         var particles = ui.Node(ready, "particle", (10, 10));
         var burst = particles.AddComponent<ParticleSystem>();
