@@ -90,7 +90,7 @@ public partial class UIHome
         frames.sprites = new[] { ui.Sprite("btn_gray"), ui.Sprite("btn_gray"), ui.Sprite("btn_blue"), ui.Sprite("btn_red"), ui.Sprite("btn_yellow") };
         frames.lockedSize = true;
         card.uIFrameIndexTitle = frames;
-        card.typeText = ui.Label(title.gameObject, "typeText", Theme.HudSmall.WithSize(34), text: "???", size: (390, 70));
+        card.typeText = ui.Label(title.gameObject, "typeText", Theme.OnPlate, text: "???", size: (390, 70));
 
         var faces = ui.Node(bg.gameObject, "price", (400, 100), Anchor.Bottom, 0, 20);
         card.uISwitchChild = faces.AddComponent<UISwitchChild>();
@@ -106,7 +106,7 @@ public partial class UIHome
     {
         var b = ui.Button(faces, name, sprite, null, (300, 100));
         // the price is the face's first text
-        ui.Label(b.gameObject, "Text", Theme.HudSmall.WithSize(46), text: "0", size: (170, 80), anchor: Anchor.Left, x: 110, y: 4, align: TextAnchor.MiddleLeft);
+        ui.Label(b.gameObject, "Text", Theme.OnPlate.WithSize(46), text: "0", size: (170, 80), anchor: Anchor.Left, x: 110, y: 4, align: TextAnchor.MiddleLeft);
         ui.Image(b.gameObject, "icon", icon, (64, 64), Anchor.Left, 34, 4);
         b.onClick.AddListener(card.OnButtonDown, word);
     }
