@@ -61,9 +61,11 @@ public partial class UIPopSetting : Component
         WindowMotion.Enter(this);
         rowsEntrance?.PopStart();
         if (dropdown == null) { Log.Warning("UIPopSetting: no language list"); return; }
-        // the shown option is left as it is: the list does not follow the current language
         dropdown.ClearOptions();
         dropdown.AddOptions(Languages.Select(l => l.text).ToList());
+        // the list shows the language in use; left on option 0 it would show "English" to every player,
+        // and choosing English would then not count as a change
+        dropdown.SetValueWithoutNotify(GetLanguageOptionsIndex(I18N.Instance.gameLang));
     }
 
     public void OnChanged()

@@ -44,6 +44,27 @@ public class UIPopSettingTests
         finally { i18n.keepDebugLanguage = keep; }
     }
 
+    [Theory]
+    [InlineData(LanguageCode.ZH, "简体中文", 0, LanguageCode.EN)]
+    [InlineData(LanguageCode.ID, "Indonesia", 0, LanguageCode.EN)]
+    [InlineData(LanguageCode.EN, "English", 2, LanguageCode.ID)]
+    public void The_list_opens_on_the_language_in_use_and_any_other_choice_switches(LanguageCode inUse, string caption, int choice, LanguageCode expected)
+    {
+        var w = PauseWorld.Start();
+        var i18n = I18N.Instance;
+        bool keep = i18n.keepDebugLanguage;
+        i18n.keepDebugLanguage = true;
+        try
+        {
+            i18n.setLanguage(inUse);
+            var s = w.OpenSettings();
+            Assert.Equal((caption, s.GetLanguageOptionsIndex(inUse)), (s.dropdown.captionText.text, s.dropdown.value));
+            s.dropdown.value = choice;
+            Assert.Equal(expected, i18n.gameLang);
+        }
+        finally { i18n.keepDebugLanguage = keep; }
+    }
+
     [Fact]
     public void Indonesian_is_code_10_not_option_2()
     {
