@@ -39,7 +39,7 @@ public static class Theme
     public static readonly TextStyle OnTool = new(46, Color.white, Outline);
     public static readonly TextStyle LinkText = new(38, Link);
     public static readonly TextStyle Timer = new(34, Color.white, Outline);
-    /// <summary>A short name on a light plate (an album's title): a heavy outline keeps white letters readable.</summary>
+    /// <summary>A short name on a light plate (an album's title, a tab): a heavy outline keeps white letters readable.</summary>
     public static readonly TextStyle OnPlate = new(38, Color.white, Outline, 5f);
 
     // ---- sizes ----

@@ -17,7 +17,7 @@ public static class HomeParts
         var sw = tab.AddComponent<UISwitchChild>();
         sw.parent = faces;
         if (icon != null) ui.Image(tab, "icon", icon, (64, 64), Anchor.Top, 0, -12);
-        ui.Label(tab, "caption", Theme.OnTool.WithSize(42), key: key, text: caption, size: (size.w - 10, 60),
+        ui.Label(tab, "caption", Theme.OnPlate.WithSize(42), key: key, text: caption, size: (size.w - 10, 60),
             anchor: icon != null ? Anchor.Bottom : Anchor.Center, y: icon != null ? 14 : 0);
         ui.Image(tab, "shiny", (Sprite)null, anchor: Anchor.Stretch, color: Theme.Clear).gameObject.AddComponent<UIShiny>();
         var b = tab.AddComponent<Button>();
