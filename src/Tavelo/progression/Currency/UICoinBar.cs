@@ -29,7 +29,12 @@ public partial class UICoinBar : Component
 
     protected override void Start() => ButtonPlaces.LogWhenShown(this, 0.3f, "addCoin");
 
-    protected override void OnEnable() => GlobalEvent.Addlistener(GlobalEvents.Coin_Refresh, RefreshCoinNum);
+    protected override void OnEnable()
+    {
+        GlobalEvent.Addlistener(GlobalEvents.Coin_Refresh, RefreshCoinNum);
+        // coins spent or won while the bar was hidden (the home behind a level) show when it is shown again
+        if (!Component.IsNull(uIRollNumber) && uIRollNumber.targetValue != GetValue(type)) RefreshCoinNum();
+    }
 
     protected override void OnDisable() => GlobalEvent.Removelistener(GlobalEvents.Coin_Refresh, RefreshCoinNum);
 

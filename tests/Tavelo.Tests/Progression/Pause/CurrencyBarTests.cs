@@ -81,6 +81,20 @@ public class CurrencyBarTests
     }
 
     [Fact]
+    public void Coins_spent_while_the_bar_was_hidden_show_when_it_is_shown_again()
+    {
+        var w = PauseWorld.Start();
+        var bar = CoinBar(w);
+        w.host.RunFor(3f);
+        bar.gameObject.SetActive(false);
+        GameSave.Data.gold = 700;
+        GlobalEvent.Dispatcher(GlobalEvents.Coin_Refresh);
+        bar.gameObject.SetActive(true);
+        w.host.RunFor(3f);
+        Assert.Equal("700", CoinText(bar));
+    }
+
+    [Fact]
     public void The_plus_button_clicks_and_opens_the_coin_offer_without_crediting_yet()
     {
         var w = PauseWorld.Start();
