@@ -21,7 +21,13 @@ public sealed class Host
     readonly ScreenSaver screenSaver = new();
     volatile bool quitRequested;
     // frame statistics for the exit line
-    double tickSeconds, drawSeconds, longestFrame;
+    double tickSeconds, drawSeconds, longestFrame, longestLater;
+    long drawnFrames;
+    // the last drawn picture, shown again while the frame's signature stays the same
+    readonly FrameSignature signature = new();
+    RenderTexture2D kept;
+    long partialFrames;
+    bool keptValid;
     int mostDrawCalls;
 
     public Host(Options options, string dataDir) { this.options = options; this.dataDir = dataDir; }
@@ -99,17 +105,14 @@ public sealed class Host
             catch (Exception e) { FrameError("update", e); }
             double t1 = clock.Elapsed.TotalSeconds;
 
-            Raylib.BeginDrawing();
-            renderer.dpiScale = Raylib.GetWindowScaleDPI().X;
-            renderer.BeginFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            try { GameEngine.Render(renderer); }
-            catch (Exception e) { FrameError("draw", e); }
-            renderer.EndFrame();
+            bool drew = DrawFrame();
             double t2 = clock.Elapsed.TotalSeconds;
             tickSeconds += t1 - t0; drawSeconds += t2 - t1;
             longestFrame = Math.Max(longestFrame, t2 - t0);
             mostDrawCalls = Math.Max(mostDrawCalls, renderer.drawCalls);
             frame++;
+            if (drew) drawnFrames++;
+            if (frame > 1) longestLater = Math.Max(longestLater, t2 - t0);
             bool finalFrame = options.frames > 0 && frame >= options.frames;
             if (finalFrame && options.screenshot != null) SaveScreenshot(options.screenshot);
             else if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(options.screenshot ?? Path.Combine(dataDir, "screenshots", $"tavelo-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
@@ -118,9 +121,85 @@ public sealed class Host
             if (finalFrame) break;
         }
         if (frame > 0)
+        {
             Log.Info($"frame: {frame} frames in {clock.Elapsed.TotalSeconds:0.0} s; per frame {1000 * tickSeconds / frame:0.00} ms update, {1000 * drawSeconds / frame:0.00} ms draw, longest {1000 * longestFrame:0.0} ms; at most {mostDrawCalls} draw calls");
+            Log.Info($"frame: {drawnFrames} of {frame} frames drawn ({partialFrames} only where they changed), the rest shown again from the kept picture; longest after the first {1000 * longestLater:0.0} ms");
+        }
         Shutdown();
         return 0;
+    }
+
+    /// <summary>
+    /// Draws the scene into the kept picture when it looks different from the last one, then puts the kept
+    /// picture on screen with a copy: a still screen costs one copy a frame instead of every layer's fill.
+    /// Input, updates and the frame rate are untouched, so a tap shows in the same frame as before.
+    /// </summary>
+    bool DrawFrame()
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (options.alwaysRedraw || !EnsureKept(w, h))
+        {
+            Raylib.BeginDrawing();
+            renderer.dpiScale = Raylib.GetWindowScaleDPI().X;
+            renderer.BeginFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            try { GameEngine.Render(renderer); }
+            catch (Exception e) { FrameError("draw", e); }
+            renderer.EndFrame();
+            return true;
+        }
+        signature.Begin(w, h);
+        signature.textBounds ??= renderer.TextBounds;
+        bool drew = false;
+        try { GameEngine.Render(signature); }
+        catch (Exception e) { FrameError("draw", e); }
+        bool inPlace = signature.Damage(out var damage) && keptValid && !renderer.Changed;
+        if (!inPlace || damage.width > 0 || damage.height > 0)
+        {
+            // the kept picture is in device pixels, so the letter box is too
+            Raylib.BeginTextureMode(kept);
+            renderer.dpiScale = 1f;
+            renderer.BeginFrame(w, h, inPlace ? damage : null);
+            bool failed = true;
+            try { SceneRenderer.Draw(renderer); failed = false; }
+            catch (Exception e) { FrameError("draw", e); }
+            finally
+            {
+                renderer.EndFrame();
+                Raylib.EndTextureMode();
+            }
+            if (failed) signature.Invalidate();
+            keptValid = true; drew = true;
+            if (inPlace) partialFrames++;
+        }
+        Raylib.BeginDrawing();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, kept.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+        return drew;
+    }
+
+    // the binding's own declaration of this function has no parameters
+    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
+    static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    const int Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000;
+    bool keptFailed;
+
+    // one render texture the size of the window's pixels; made again when the window changes size
+    bool EnsureKept(int w, int h)
+    {
+        if (keptFailed || w <= 0 || h <= 0) return false;
+        if (kept.Id != 0 && kept.Texture.Width == w && kept.Texture.Height == h) return true;
+        if (kept.Id != 0) Raylib.UnloadRenderTexture(kept);
+        kept = Raylib.LoadRenderTexture(w, h);
+        keptValid = false;
+        if (kept.Id != 0 && Raylib.IsRenderTextureValid(kept)) return true;
+        Log.Warning("window: no render texture; every frame is drawn in full");
+        keptFailed = true;
+        kept = default;
+        return false;
     }
 
     readonly Dictionary<string, int> frameErrors = new();
@@ -208,6 +287,7 @@ public sealed class Host
         audio?.Dispose();
         screenSaver.Dispose();
         renderer.Dispose();
+        if (kept.Id != 0) Raylib.UnloadRenderTexture(kept);
         Raylib.CloseWindow();
         Log.Info("window: closed");
     }

@@ -26,6 +26,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public Letterbox box;
     public float dpiScale = 1f;
     public int drawCalls, triangles, texts;
+    /// <summary>Set when something drawn looks different without the scene changing (a picture became ready).</summary>
+    public bool Changed { get; private set; }
     public EColor clearColor = EColor.FromBytes(24, 24, 30);
 
     readonly GlyphCache glyphs;          // null when no usable font was found
@@ -62,13 +64,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public FontMeasurer Measurer => measurer;
     public LayoutCache Layouts => layouts;
 
-    public void BeginFrame(float windowWidth, float windowHeight)
+    /// <summary>Starts a frame; with a damage rectangle (canvas units) only that part is cleared and drawn.</summary>
+    public void BeginFrame(float windowWidth, float windowHeight, RectF? damage = null)
     {
         box = new Letterbox(windowWidth, windowHeight);
         drawCalls = triangles = texts = 0;
+        Changed = false;
         if (++frameNumber % SweepEvery == 0 && uploadedBytes > textureBudget) Sweep();
         currentTexture = uint.MaxValue;
         clips.Clear();
+        if (damage is RectF d)
+        {
+            // a pixel more on each side for filtering at the edges
+            float m = 2f / box.scale;
+            PushClip(RectF.MinMax(d.xMin - m, d.yMin - m, d.xMax + m, d.yMax + m));
+        }
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Rlgl.DisableBackfaceCulling(); // mirrored nodes (negative scale) flip the winding
         // the canvas itself; anything placed outside it stays in the bars' dark
@@ -89,6 +99,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         v[0] = new Vertex(new(r.xMin, r.yMin), new(0, 1), c); v[1] = new Vertex(new(r.xMin, r.yMax), new(0, 0), c); v[2] = new Vertex(new(r.xMax, r.yMax), new(1, 0), c);
         v[3] = v[0]; v[4] = v[2]; v[5] = new Vertex(new(r.xMax, r.yMin), new(1, 1), c);
+    }
+
+    /// <summary>Canvas bounds of where a text's glyphs can land, with room for outline, bold and slant.</summary>
+    public RectF? TextBounds(Text text, Matrix4x4 world)
+    {
+        var placed = layouts.Get(text);
+        var r = text.Node.rect;
+        if (placed.Length == 0) return default(RectF);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (ref readonly var g in placed)
+        {
+            float s = g.size;
+            x0 = MathF.Min(x0, g.x - s); x1 = MathF.Max(x1, g.x + 2 * s);
+            y0 = MathF.Min(y0, -g.top - 2 * s); y1 = MathF.Max(y1, -g.top + s);
+        }
+        float ow = text.outlineColor.a > 0f ? MathF.Abs(text.outlineWidth) : 0f;
+        var local = RectF.MinMax(r.xMin + x0 - ow, r.yMax + y0 - ow, r.xMin + x1 + ow, r.yMax + y1 + ow);
+        return FrameSignature.WorldBounds(local, world);
     }
 
     // ---------- triangles ----------
