@@ -105,18 +105,19 @@ public sealed class Host
             catch (Exception e) { FrameError("update", e); }
             double t1 = clock.Elapsed.TotalSeconds;
 
-            bool drew = DrawFrame();
+            frame++;
+            bool finalFrame = options.frames > 0 && frame >= options.frames;
+            string shot = finalFrame && options.screenshot != null ? options.screenshot
+                : Raylib.IsKeyPressed(KeyboardKey.F12) ? options.screenshot ?? Path.Combine(dataDir, "screenshots", $"tavelo-{DateTime.Now:yyyyMMdd-HHmmss}.png")
+                : null;
+            bool drew = DrawFrame(now, shot);
             double t2 = clock.Elapsed.TotalSeconds;
+            Pace();
             tickSeconds += t1 - t0; drawSeconds += t2 - t1;
             longestFrame = Math.Max(longestFrame, t2 - t0);
             mostDrawCalls = Math.Max(mostDrawCalls, renderer.drawCalls);
-            frame++;
             if (drew) drawnFrames++;
             if (frame > 1) longestLater = Math.Max(longestLater, t2 - t0);
-            bool finalFrame = options.frames > 0 && frame >= options.frames;
-            if (finalFrame && options.screenshot != null) SaveScreenshot(options.screenshot);
-            else if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(options.screenshot ?? Path.Combine(dataDir, "screenshots", $"tavelo-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
-            Raylib.EndDrawing();
             if (frame == 1) FirstFrame();
             if (finalFrame) break;
         }
@@ -134,7 +135,7 @@ public sealed class Host
     /// picture on screen with a copy: a still screen costs one copy a frame instead of every layer's fill.
     /// Input, updates and the frame rate are untouched, so a tap shows in the same frame as before.
     /// </summary>
-    bool DrawFrame()
+    bool DrawFrame(double now, string shot)
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         if (options.alwaysRedraw || !EnsureKept(w, h))
@@ -145,6 +146,8 @@ public sealed class Host
             try { GameEngine.Render(renderer); }
             catch (Exception e) { FrameError("draw", e); }
             renderer.EndFrame();
+            if (shot != null) SaveScreenshot(shot);
+            Raylib.EndDrawing();
             return true;
         }
         signature.Begin(w, h);
@@ -171,14 +174,42 @@ public sealed class Host
             keptValid = true; drew = true;
             if (inPlace) partialFrames++;
         }
-        Raylib.BeginDrawing();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, kept.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
-        Rlgl.BindFramebuffer(Framebuffer, 0);
+        bool focused = Raylib.IsWindowFocused();
+        // shown again now and then, so a window uncovered without a compositor does not stay blank
+        if (drew || shot != null || focused != shownFocused || now - shownAt >= ShowAgainEvery)
+        {
+            Raylib.BeginDrawing();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.BindFramebuffer(ReadFramebuffer, kept.Id);
+            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
+            Rlgl.BindFramebuffer(Framebuffer, 0);
+            if (shot != null) SaveScreenshot(shot);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.SwapScreenBuffer();
+            shownAt = now; shownFocused = focused;
+        }
         return drew;
     }
+
+    // the frame rate as raylib keeps it: wait out the frame, then read input, so a tap is as fresh as before
+    // the frame rate as raylib keeps it: wait out the frame, then read input, so a tap is as fresh as before
+    void Pace()
+    {
+        if (options.alwaysRedraw || keptFailed) return; // raylib's own end of frame did both
+        double end = frameStart + FrameSeconds;
+        // sleep, not raylib's wait: here that spins the processor for the whole rest of the frame
+        for (double left = end - Raylib.GetTime(); left > 0.0015; left = end - Raylib.GetTime())
+            Thread.Sleep((int)((left - 0.001) * 1000));
+        var spin = new SpinWait();
+        while (Raylib.GetTime() < end) spin.SpinOnce(-1);
+        frameStart = Raylib.GetTime();
+        Raylib.PollInputEvents();
+    }
+
+    const double FrameSeconds = 1.0 / 60, ShowAgainEvery = 0.25;
+    double frameStart, shownAt = double.NegativeInfinity;
+    bool shownFocused;
 
     // the binding's own declaration of this function has no parameters
     [DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
