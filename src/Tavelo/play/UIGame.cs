@@ -326,6 +326,8 @@ public class UIGame : Component
 
     // ---------- every frame ----------
 
+    ShownValue timerShown;
+
     protected override void Update()
     {
         // the step is clamped, not the value: a long frame lands on the target, never past it
@@ -339,7 +341,7 @@ public class UIGame : Component
         var gm = Gm;
         if (gm != null && gm.gameTimeLeft >= 0 && timerText != null)
         {
-            timerText.text = (int)MathF.Floor(gm.gameTimeLeft) + "s";
+            timerShown.Show(timerText, (long)MathF.Floor(gm.gameTimeLeft), static s => s + "s");
             if (gm.gameTimeLeft <= TimerRedAt) timerText.color = Color.red;
         }
     }
