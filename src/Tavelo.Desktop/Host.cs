@@ -27,6 +27,7 @@ public sealed class Host
     readonly FrameSignature signature = new();
     RenderTexture2D kept;
     long partialFrames;
+    bool pendingBefore;
     bool keptValid;
     int mostDrawCalls;
 
@@ -51,7 +52,10 @@ public sealed class Host
         }
     }
 
-    public int Run(string firstScene)
+    public int Run(string firstScene) => Run(Task.FromResult(firstScene));
+
+    /// <summary>Opens the window and runs frames; the first scene's name may still be on its way (scenes registering).</summary>
+    public int Run(Task<string> firstScene)
     {
         state = WindowState.Load(dataDir);
         bool fullscreen = options.fullscreen ?? state.fullscreen;
@@ -84,7 +88,7 @@ public sealed class Host
         audio = RaylibAudioBackend.TryOpen();
         if (audio != null) Audio.Backend = audio;
 
-        SceneManager.LoadScene(firstScene);
+        SceneManager.LoadScene(firstScene.GetAwaiter().GetResult());
         long frame = 0;
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -118,12 +122,15 @@ public sealed class Host
             mostDrawCalls = Math.Max(mostDrawCalls, renderer.drawCalls);
             if (drew) drawnFrames++;
             if (frame > 1) longestLater = Math.Max(longestLater, t2 - t0);
+            if (frame > 1 && t2 - t0 > 0.05)
+                Log.Info($"frame: frame {frame} took {1000 * (t2 - t0):0} ms ({1000 * (t1 - t0):0} ms update, {1000 * (t2 - t1):0} ms draw)");
             if (frame == 1) FirstFrame();
             if (finalFrame) break;
         }
         if (frame > 0)
         {
             Log.Info($"frame: {frame} frames in {clock.Elapsed.TotalSeconds:0.0} s; per frame {1000 * tickSeconds / frame:0.00} ms update, {1000 * drawSeconds / frame:0.00} ms draw, longest {1000 * longestFrame:0.0} ms; at most {mostDrawCalls} draw calls");
+            if (Warmup.Summary != null) Log.Info(Warmup.Summary);
             Log.Info($"frame: {drawnFrames} of {frame} frames drawn ({partialFrames} only where they changed), the rest shown again from the kept picture; longest after the first {1000 * longestLater:0.0} ms");
         }
         Shutdown();
@@ -155,7 +162,11 @@ public sealed class Host
         bool drew = false;
         try { GameEngine.Render(signature); }
         catch (Exception e) { FrameError("draw", e); }
-        bool inPlace = signature.Damage(out var damage) && keptValid && !renderer.Changed;
+        // pictures not on the card yet start decoding now, while this frame draws without them
+        foreach (var t in signature.textures) renderer.Prefetch(t);
+        if (!keptValid) renderer.WaitForPending(TimeSpan.FromSeconds(2)); // the first picture is a whole one
+        bool inPlace = signature.Damage(out var damage) && keptValid && !pendingBefore;
+        pendingBefore = renderer.HasPending;
         if (!inPlace || damage.width > 0 || damage.height > 0)
         {
             // the kept picture is in device pixels, so the letter box is too
@@ -179,11 +190,7 @@ public sealed class Host
         if (drew || shot != null || focused != shownFocused || now - shownAt >= ShowAgainEvery)
         {
             Raylib.BeginDrawing();
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.BindFramebuffer(ReadFramebuffer, kept.Id);
-            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-            BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
-            Rlgl.BindFramebuffer(Framebuffer, 0);
+            ShowKept(w, h);
             if (shot != null) SaveScreenshot(shot);
             Rlgl.DrawRenderBatchActive();
             Raylib.SwapScreenBuffer();
@@ -211,11 +218,16 @@ public sealed class Host
     double frameStart, shownAt = double.NegativeInfinity;
     bool shownFocused;
 
-    // the binding's own declaration of this function has no parameters
-    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
-    static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    // the kept picture as one quad: added onto black it is copied as it is, whatever its alpha
+    void ShowKept(int w, int h)
+    {
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        float k = 1f / Raylib.GetWindowScaleDPI().X; // drawing is in window units, the picture in pixels
+        Raylib.BeginBlendMode(BlendMode.AddColors);
+        Raylib.DrawTexturePro(kept.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w * k, h * k), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.EndBlendMode();
+    }
 
-    const int Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000;
     bool keptFailed;
 
     // one render texture the size of the window's pixels; made again when the window changes size

@@ -5,6 +5,8 @@ using Tavelo.Desktop.Platform;
 using Tavelo.Engine;
 
 var options = Options.Parse(args, out var error);
+if (error == null && !options.help && options.extractFontFrom == null)
+    Warmup.Start(typeof(Tavelo.Engine.Engine).Assembly, typeof(Program).Assembly, Type.GetType("Tavelo.GameBoot, Tavelo")?.Assembly ?? typeof(Program).Assembly);
 if (options.help) { Console.WriteLine(Options.Usage); return 0; }
 if (error != null)
 {
@@ -29,7 +31,8 @@ using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { 
 int code;
 try
 {
-    string first = Boot.RegisterScenes(args, options.scene);
+    // the tables are read on a worker while the window opens; nothing on this thread touches them meanwhile
+    var first = Task.Run(() => Boot.RegisterScenes(args, options.scene));
     code = host.Run(first);
 }
 catch (Exception e)

@@ -23,11 +23,16 @@ public sealed class FrameSignature : IRenderer
 
     public int Count => calls.Count;
 
+    /// <summary>The textures this frame draws from, each once.</summary>
+    public readonly List<Texture> textures = new(64);
+    Texture lastTexture;
+
     /// <summary>Starts a frame; the window's pixel size is part of what it looks like.</summary>
     public void Begin(int width, int height)
     {
         (calls, previous) = (previous, calls);
         calls.Clear();
+        textures.Clear(); lastTexture = null;
         prevWidth = this.width; prevHeight = this.height;
         this.width = width; this.height = height;
     }
@@ -100,6 +105,8 @@ public sealed class FrameSignature : IRenderer
     public void DrawTriangles(Texture texture, ReadOnlySpan<Vertex> vertices)
     {
         Start(1, texture);
+        if (texture != null && texture != lastTexture && texture.backendHandle == null && !textures.Contains(texture)) textures.Add(texture);
+        lastTexture = texture;
         Mix((ulong)(uint)RuntimeHelpers.GetHashCode(texture ?? (object)this));
         Mix((ulong)vertices.Length);
         foreach (var w in MemoryMarshal.Cast<Vertex, ulong>(vertices)) Mix(w);

@@ -26,8 +26,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public Letterbox box;
     public float dpiScale = 1f;
     public int drawCalls, triangles, texts;
-    /// <summary>Set when something drawn looks different without the scene changing (a picture became ready).</summary>
-    public bool Changed { get; private set; }
     public EColor clearColor = EColor.FromBytes(24, 24, 30);
 
     readonly GlyphCache glyphs;          // null when no usable font was found
@@ -69,7 +67,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         box = new Letterbox(windowWidth, windowHeight);
         drawCalls = triangles = texts = 0;
-        Changed = false;
         if (++frameNumber % SweepEvery == 0 && uploadedBytes > textureBudget) Sweep();
         currentTexture = uint.MaxValue;
         clips.Clear();
@@ -125,6 +122,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (vertices.Length < 3) return;
         var h = Resolve(texture);
+        if (h == null) return; // its picture is still being decoded
         int n = vertices.Length - vertices.Length % 3;
         for (int start = 0; start < n; start += 3 * 600)
         {
@@ -160,7 +158,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (t == null) return white;
         if (t.backendHandle is Handle h) { h.lastFrame = frameNumber; return h; }
-        h = Upload(t);
+        Raylib_cs.Image decoded = default;
+        if (decodeInBackground && t.rgba == null && !string.IsNullOrEmpty(t.path))
+        {
+            if (!decoding.TryGetValue(t, out var job)) { Prefetch(t); job = decoding[t]; }
+            if (!job.IsCompleted) return null;
+            decoding.Remove(t); askedAt.Remove(t);
+            decoded = job.Result;
+        }
+        h = Upload(t, decoded);
         t.backendHandle = h;
         if (h.ok && h != white)
         {
@@ -190,7 +196,55 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (dropped > 0) Log.Info($"render: dropped {dropped} unused textures ({freed >> 20} MB)");
     }
 
-    Handle Upload(Texture t)
+    /// <summary>Pictures from files are decoded on worker threads; a picture not decoded yet is left out of the frame.</summary>
+    public bool decodeInBackground = true;
+    readonly Dictionary<Texture, Task<Raylib_cs.Image>> decoding = new();
+    readonly Dictionary<Texture, long> askedAt = new();
+    readonly List<Texture> stale = new();
+
+    /// <summary>
+    /// True while a picture asked for is being decoded or waits for its upload: the frame must be drawn again
+    /// when it lands. A decoded picture nobody drew for a while (its window closed) is let go.
+    /// </summary>
+    public bool HasPending
+    {
+        get
+        {
+            if (decoding.Count == 0) return false;
+            stale.Clear();
+            foreach (var (t, job) in decoding)
+                if (job.IsCompleted && frameNumber - askedAt[t] > 120) stale.Add(t);
+            foreach (var t in stale)
+            {
+                var img = decoding[t].Result;
+                if (img.Data != null) Raylib.UnloadImage(img);
+                decoding.Remove(t); askedAt.Remove(t);
+            }
+            return decoding.Count > 0;
+        }
+    }
+
+    /// <summary>Starts decoding a file picture that is not on the graphics card yet.</summary>
+    public void Prefetch(Texture t)
+    {
+        if (t == null || t.backendHandle != null || t.rgba != null || string.IsNullOrEmpty(t.path) || decoding.ContainsKey(t)) return;
+        string path = File.Exists(t.path) ? t.path : Path.Combine(Resources.Root, t.path);
+        // decoding needs no graphics context; the upload stays on this thread
+        askedAt[t] = frameNumber;
+        decoding[t] = Task.Run(() => File.Exists(path) ? Raylib.LoadImage(path) : default);
+    }
+
+    /// <summary>Waits up to the time given for the pictures being decoded (the first frame shows them all).</summary>
+    public void WaitForPending(TimeSpan limit)
+    {
+        if (decoding.Count == 0) return;
+        var jobs = new Task[decoding.Count];
+        int i = 0;
+        foreach (var j in decoding.Values) jobs[i++] = j;
+        Task.WaitAll(jobs, limit);
+    }
+
+    Handle Upload(Texture t, Raylib_cs.Image decoded = default)
     {
         var h = new Handle();
         if (t.rgba != null && t.width > 0 && t.height > 0 && t.rgba.Length >= t.width * t.height * 4)
@@ -203,12 +257,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         else if (!string.IsNullOrEmpty(t.path))
         {
-            string path = File.Exists(t.path) ? t.path : Path.Combine(Resources.Root, t.path);
-            if (File.Exists(path))
+            var img = decoded;
+            if (img.Data == null && !decodeInBackground)
             {
-                var img = Raylib.LoadImage(path);
-                if (img.Data != null) { h.tex = Raylib.LoadTextureFromImage(img); Raylib.UnloadImage(img); }
+                string path = File.Exists(t.path) ? t.path : Path.Combine(Resources.Root, t.path);
+                if (File.Exists(path)) img = Raylib.LoadImage(path);
             }
+            if (img.Data != null) { h.tex = Raylib.LoadTextureFromImage(img); Raylib.UnloadImage(img); }
             if (h.tex.Id == 0 && warned.Add(t.path)) Log.Warning($"render: cannot load texture {t.path}; drawing it plain");
         }
         if (h.tex.Id == 0)
