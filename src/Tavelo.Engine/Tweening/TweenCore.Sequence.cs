@@ -18,6 +18,7 @@ internal sealed partial class TweenCore
     {
         if (join) at = lastStart;
         t.parent = this;
+        TweenRunner.sweep = true; // it leaves the top-level list
         t.playing = false;
         if (t.loops < 0) t.loops = 1; // an endless nested loop would never let the sequence go on
         float start = at + t.delay;

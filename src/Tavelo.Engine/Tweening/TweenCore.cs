@@ -102,6 +102,22 @@ internal sealed partial class TweenCore
         }
         if (!started) { Startup(); if (!alive) return; }
         loopPos += dt;
+        if (motion == Motion.Lerp && loopPos < duration - Eps && loopPos > 0f)
+        {
+            // the common frame, inside a loop of a plain tween: what Progress and Render do, without their turns
+            float t = loopPos / duration;
+            if (loopType == LoopType.Yoyo && (loop & 1) == 1) t = 1f - t;
+            if (t > 0f && t < 1f)
+            {
+                float e = Easing.Evaluate(ease, t, easeA, easeP);
+                var v = from + change * e;
+                if (loopType == LoopType.Incremental) v += change * loop;
+                if (channel == Channel.FloatFn && axes == AllAxes) ((Action<float>)setter)(v.X);
+                else Write(v);
+                if (alive && onUpdate != null) Call(onUpdate);
+                return;
+            }
+        }
         Progress();
     }
 
@@ -230,6 +246,7 @@ internal sealed partial class TweenCore
         alive = false;
         playing = false;
         version++;
+        TweenRunner.sweep = true;
         TweenRunner.Unregister(this);
         if (motion == Motion.Sequence) KillItems();
         Call(onKill);
