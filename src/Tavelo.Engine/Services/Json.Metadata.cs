@@ -19,6 +19,7 @@ public static partial class Json
         public RecordMeta record;
         public long min, max;      // range of Signed kinds
         public ulong umax;         // range of Unsigned kinds
+        public TypeCode code;
     }
 
     internal sealed class FieldMeta
@@ -34,6 +35,7 @@ public static partial class Json
         public Type type;
         public FieldMeta[] fields;
         public Dictionary<string, FieldMeta> byName;
+        public Dictionary<string, FieldMeta>.AlternateLookup<ReadOnlySpan<char>> lookup;
         public bool callbacks;
 
         public object Create() => Activator.CreateInstance(type, nonPublic: true);
@@ -68,6 +70,7 @@ public static partial class Json
     static void Classify(ValueMeta m, Type t)
     {
         if (t.IsEnum) { m.kind = Kind.Enum; return; }
+        m.code = Type.GetTypeCode(t);
         switch (Type.GetTypeCode(t))
         {
             case TypeCode.Boolean: m.kind = Kind.Bool; return;
@@ -167,6 +170,7 @@ public static partial class Json
         }
         r.fields = fields.ToArray();
         r.byName = byName;
+        r.lookup = byName.GetAlternateLookup<ReadOnlySpan<char>>();
         return r;
     }
 
