@@ -28,8 +28,7 @@ public class SaveManager : Singleton<SaveManager>
         var json = Prefs.GetString(prefKey, "");
         Log.Info("LOAD JSON:" + prefKey + ":" + json);
         if (string.IsNullOrEmpty(json)) return;
-        var record = new T();
-        if (!Json.TryFromJsonOverwrite(json, record, out var error))
+        if (!Json.TryFromJson<T>(json, out var record, out var error))
         {
             Prefs.SetString(prefKey + UnreadableSuffix, json);
             Prefs.Save();
@@ -46,8 +45,7 @@ public class SaveManager : Singleton<SaveManager>
     public void LoadFromJson<T>(string key, ref T data, string jsonData) where T : class, new()
     {
         if (string.IsNullOrEmpty(jsonData)) return;
-        var record = new T();
-        if (!Json.TryFromJsonOverwrite(jsonData, record, out var error))
+        if (!Json.TryFromJson<T>(jsonData, out var record, out var error))
         {
             Log.Warning($"SaveManager: {typeof(T).Name} text cannot be read ({error}); record unchanged");
             return;
