@@ -8,16 +8,20 @@ public class SteadyPlayFrameTests
     // every label's text this frame, to tell a frame that showed something new from one that did not
     static string[] Shown(Text[] labels) => labels.Select(t => t.text).ToArray();
 
-    [Fact]
-    public void A_play_frame_allocates_only_when_a_label_shows_a_new_value()
+    [Theory]
+    [InlineData("differ", ModeType.Differe)]
+    [InlineData("something", ModeType.Something)]
+    [InlineData("puzzle", ModeType.Puzzle)]
+    public void A_play_frame_allocates_only_when_a_label_shows_a_new_value(string mode, ModeType shown)
     {
         var host = World.Fresh(World.ContentRoot);
         var renderer = new RecordingRenderer { keepRecords = false };
         host.render = false;
-        Tavelo.GameBoot.Register(new[] { "--seed", "1" });
+        Tavelo.GameBoot.Register(new[] { "--seed", "1", "--mode", mode });
         SceneManager.LoadScene(GameScene.Name);
         host.Step(2);
         Assert.True(GameManager.Instance.isTimerRun);
+        Assert.Equal(shown, GameManager.Instance.modeType);
         void Frame() { host.Step(); Tavelo.Engine.Engine.Render(renderer); }
         for (int i = 0; i < 240; i++) Frame(); // pools, caches and tiered code settle
 
