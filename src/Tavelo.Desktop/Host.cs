@@ -84,6 +84,7 @@ public sealed class Host
 
         var font = FontLoader.Load(Resources.Root, out var fontSource);
         renderer = new RaylibRenderer(font);
+        renderer.PrefetchUntilFirstFrame();
         if (font != null) Log.Info($"font: {font.family} from {fontSource}");
         audio = RaylibAudioBackend.TryOpen();
         if (audio != null) Audio.Backend = audio;
@@ -124,7 +125,7 @@ public sealed class Host
             if (frame > 1) longestLater = Math.Max(longestLater, t2 - t0);
             if (frame > 1 && t2 - t0 > 0.05)
                 Log.Info($"frame: frame {frame} took {1000 * (t2 - t0):0} ms ({1000 * (t1 - t0):0} ms update, {1000 * (t2 - t1):0} ms draw)");
-            if (frame == 1) FirstFrame();
+            if (frame == 1) { FirstFrame(); renderer.FirstFrameShown(); }
             if (finalFrame) break;
         }
         if (frame > 0)

@@ -234,6 +234,23 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         decoding[t] = Task.Run(() => File.Exists(path) ? Raylib.LoadImage(path) : default);
     }
 
+    /// <summary>
+    /// Until the first frame is drawn, every picture the scene loads starts decoding as it is found, while the
+    /// rest of the scene is still being built. Later pictures wait until a frame asks for them.
+    /// </summary>
+    public void PrefetchUntilFirstFrame()
+    {
+        int thread = Environment.CurrentManagedThreadId;
+        Action<Texture> found = t => { if (Environment.CurrentManagedThreadId == thread) Prefetch(t); };
+        Resources.TextureFound += found;
+        firstFrameDone = () => Resources.TextureFound -= found;
+    }
+
+    Action firstFrameDone;
+
+    /// <summary>The first frame is on screen.</summary>
+    public void FirstFrameShown() { firstFrameDone?.Invoke(); firstFrameDone = null; }
+
     /// <summary>Waits up to the time given for the pictures being decoded (the first frame shows them all).</summary>
     public void WaitForPending(TimeSpan limit)
     {
