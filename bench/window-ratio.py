@@ -81,11 +81,13 @@ def run_once(args, tmp, index):
         first = re.search(r"first frame drawn (\d+) ms", text)
         later = re.search(r"longest after the first ([\d.]+) ms", text)
         drawn = re.search(r"frame: (\d+) of (\d+) frames drawn \((\d+)", text)
+        alloc = re.search(r"frame: (\d+) of the (\d+) frames after the first \d+ allocated \((\d+) B", text)
         result[name] = {
             "cpu": (after[name] - before[name]) / span,
             "first": int(first.group(1)) if first else None,
             "later": float(later.group(1)) if later else None,
             "drawn": drawn.groups() if drawn else None,
+            "alloc": alloc.groups() if alloc else None,
         }
     return result
 
@@ -114,6 +116,8 @@ def main():
                     line += f"   longest later frame {v['later']:.1f} ms"
                 if v["drawn"]:
                     line += f"   drawn {v['drawn'][0]} of {v['drawn'][1]} ({v['drawn'][2]} in part)"
+                if v["alloc"]:
+                    line += f"   {v['alloc'][0]} of {v['alloc'][1]} settled frames allocated ({v['alloc'][2]} B)"
                 print(line, flush=True)
     finally:
         shutil.rmtree(tmp, ignore_errors=True)

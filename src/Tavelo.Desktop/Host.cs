@@ -26,7 +26,8 @@ public sealed class Host
     // the last drawn picture, shown again while the frame's signature stays the same
     readonly FrameSignature signature = new();
     RenderTexture2D kept;
-    long partialFrames;
+    long partialFrames, allocatingFrames, allocatedBytes;
+    const int SettledAfter = 600; // the loading bar and the first screen's entry are over by then
     bool pendingBefore;
     bool keptValid;
     int mostDrawCalls;
@@ -106,6 +107,7 @@ public sealed class Host
             Application.SetFocus(Raylib.IsWindowFocused());
             screenSaver.Update(dt);
             double t0 = clock.Elapsed.TotalSeconds;
+            long bytes0 = GC.GetAllocatedBytesForCurrentThread();
             try { GameEngine.Tick(dt); }
             catch (Exception e) { FrameError("update", e); }
             double t1 = clock.Elapsed.TotalSeconds;
@@ -122,6 +124,11 @@ public sealed class Host
             longestFrame = Math.Max(longestFrame, t2 - t0);
             mostDrawCalls = Math.Max(mostDrawCalls, renderer.drawCalls);
             if (drew) drawnFrames++;
+            if (frame > SettledAfter)
+            {
+                long used = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+                if (used > 0) { allocatingFrames++; allocatedBytes += used; }
+            }
             if (frame > 1) longestLater = Math.Max(longestLater, t2 - t0);
             if (frame > 1 && t2 - t0 > 0.05)
                 Log.Info($"frame: frame {frame} took {1000 * (t2 - t0):0} ms ({1000 * (t1 - t0):0} ms update, {1000 * (t2 - t1):0} ms draw)");
@@ -132,6 +139,8 @@ public sealed class Host
         {
             Log.Info($"frame: {frame} frames in {clock.Elapsed.TotalSeconds:0.0} s; per frame {1000 * tickSeconds / frame:0.00} ms update, {1000 * drawSeconds / frame:0.00} ms draw, longest {1000 * longestFrame:0.0} ms; at most {mostDrawCalls} draw calls");
             if (Warmup.Summary != null) Log.Info(Warmup.Summary);
+            if (frame > SettledAfter)
+                Log.Info($"frame: {allocatingFrames} of the {frame - SettledAfter} frames after the first {SettledAfter} allocated ({allocatedBytes} B in all)");
             Log.Info($"frame: {drawnFrames} of {frame} frames drawn ({partialFrames} only where they changed), the rest shown again from the kept picture; longest after the first {1000 * longestLater:0.0} ms");
         }
         Shutdown();
