@@ -25,11 +25,11 @@ public static partial class Json
             {
                 if (r.TokenType == JsonTokenType.Null) continue;
                 if (r.TokenType != JsonTokenType.StartObject) { Mismatch(new PathOf(path, f.name), f.value, r.TokenType); r.Skip(); continue; }
-                var current = f.field.GetValue(obj) ?? f.value.record.Create();
-                f.field.SetValue(obj, ReadRecord(ref r, current, f.value.record, path + "." + f.name));
+                var current = f.Get(obj) ?? f.value.record.Create();
+                f.Set(obj, ReadRecord(ref r, current, f.value.record, path + "." + f.name));
                 continue;
             }
-            if (TryReadValue(ref r, f.value, new PathOf(path, f.name), out var v)) f.field.SetValue(obj, v);
+            if (TryReadValue(ref r, f.value, new PathOf(path, f.name), out var v)) f.Set(obj, v);
         }
         if (meta.callbacks)
         {

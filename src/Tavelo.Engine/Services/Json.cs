@@ -18,6 +18,7 @@ public static partial class Json
     public const int MaxDepth = 10;
 
     [ThreadStatic] static ArrayBufferWriter<byte> buffer;
+    [ThreadStatic] static Utf8JsonWriter writer;
 
     /// <summary>The record's one-line JSON text; "" for null, "{}" for a value that is not a record.</summary>
     public static string ToJson(object record)
@@ -31,10 +32,14 @@ public static partial class Json
         }
         var buf = buffer ??= new ArrayBufferWriter<byte>(1024);
         buf.Clear();
-        using (var w = new Utf8JsonWriter(buf, new JsonWriterOptions { Encoder = encoder, Indented = false, SkipValidation = true }))
-            WriteRecord(w, record, meta.record, 0);
+        // one writer per thread, reset onto the buffer: a save makes no writer of its own
+        var w = writer ??= new Utf8JsonWriter(buf, new JsonWriterOptions { Encoder = encoder, Indented = false, SkipValidation = true });
+        w.Reset(buf);
+        WriteRecord(w, record, meta.record, 0);
+        w.Flush();
         var text = Encoding.UTF8.GetString(buf.WrittenSpan);
-        if (buf.Capacity > 1 << 20) buffer = null; // do not pin a huge buffer after one big record
+        if (buf.Capacity > 1 << 20) { buffer = null; writer = null; } // do not pin a huge buffer after one big record
+        else w.Reset(); // lets go of nothing but keeps no stale state
         return text;
     }
 

@@ -340,9 +340,12 @@ public class JsonReadsOnceIntoANewRecord
         Assert.Contains(reason, error);
     }
 
-    [Fact]
-    public void A_written_record_reads_back_the_same_as_through_an_overwrite()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // typed field access compiled, as it is once a type has been met for a while
+    public void A_written_record_reads_back_the_same_as_through_an_overwrite(bool prepared)
     {
+        if (prepared) Json.Prepare(typeof(Player));
         var p = new Player { gold = 7, serieLocalArry = new[] { "x", "y" }, bigNumber = 42 };
         p.serieUnLockList.Add(3);
         p.ItemGroup.storage["1001"] = new Slot { itemType = "item", id = 1001, count = 2 };
