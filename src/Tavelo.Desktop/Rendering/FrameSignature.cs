@@ -108,7 +108,7 @@ public sealed class FrameSignature : IRenderer
         if (texture != null && texture != lastTexture && texture.backendHandle == null && !textures.Contains(texture)) textures.Add(texture);
         lastTexture = texture;
         Mix((ulong)(uint)RuntimeHelpers.GetHashCode(texture ?? (object)this));
-        Mix((ulong)vertices.Length);
+        Mix((ulong)vertices.Length << 8 | (ulong)(texture?.wrapMode ?? 0));
         foreach (var w in MemoryMarshal.Cast<Vertex, ulong>(vertices)) Mix(w);
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (ref readonly var v in vertices)
