@@ -120,8 +120,10 @@ public sealed class Host
             string shot = finalFrame && options.screenshot != null ? options.screenshot
                 : Raylib.IsKeyPressed(KeyboardKey.F12) ? options.screenshot ?? Path.Combine(dataDir, "screenshots", $"tavelo-{DateTime.Now:yyyyMMdd-HHmmss}.png")
                 : null;
+            shotSeconds = 0;
             bool drew = DrawFrame(now, shot);
-            double t2 = clock.Elapsed.TotalSeconds;
+            // writing a screenshot is the tool's time, not the game's
+            double t2 = clock.Elapsed.TotalSeconds - shotSeconds;
             Pace();
             tickSeconds += t1 - t0; drawSeconds += t2 - t1;
             longestFrame = Math.Max(longestFrame, t2 - t0);
@@ -316,7 +318,16 @@ public sealed class Host
         state.width = Raylib.GetScreenWidth(); state.height = Raylib.GetScreenHeight();
     }
 
+    double shotSeconds;
+
     void SaveScreenshot(string path)
+    {
+        long started = Stopwatch.GetTimestamp();
+        try { WriteScreenshot(path); }
+        finally { shotSeconds += Stopwatch.GetElapsedTime(started).TotalSeconds; }
+    }
+
+    void WriteScreenshot(string path)
     {
         try
         {
