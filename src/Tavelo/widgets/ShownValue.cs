@@ -23,7 +23,4 @@ public struct ShownValue
         lastText = text.text;
         return true;
     }
-
-    /// <summary>Forgets the last value, so the next Show writes the label.</summary>
-    public void Reset() { any = false; lastText = null; }
 }
