@@ -10,9 +10,6 @@ internal sealed partial class TweenCore
         public Action callback;
     }
 
-    List<Item> items;             // made for sequences only
-    float cursor = -1f;           // -1: before the start, so callbacks at 0 fire
-    float lastStart;              // where a Join goes: the start of the last tween added
 
     internal void AddTween(float at, TweenCore t, bool join)
     {

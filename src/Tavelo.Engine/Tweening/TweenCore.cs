@@ -59,6 +59,22 @@ internal sealed partial class TweenCore
     internal Node owner;
     internal Action onStart, onStepComplete, onComplete, onKill;
 
+    // Every field is declared here, in this order: a layout split over the partial files has no order.
+    // rarer motions
+    internal List<Vector3> path;          // waypoints; the start is inserted at startup
+    internal List<float> pathLengths;     // cumulative arc length at each sample
+    internal float jumpPower;
+    internal int jumpCount;
+    internal float vibrato, elasticity, randomness;
+    internal uint seed;
+    // sequences
+    List<Item> items;             // made for sequences only
+    float cursor = -1f;           // -1: before the start, so callbacks at 0 fire
+    float lastStart;              // where a Join goes: the start of the last tween added
+    // text
+    internal string textFrom, textTo;
+    int textShown = -1;
+
     internal void Init(Motion m, Channel ch, object tgt, Node own, float dur)
     {
         alive = playing = autoKill = true;
@@ -318,9 +334,6 @@ internal sealed partial class TweenCore
     }
 
     // ---------- text ----------
-
-    internal string textFrom, textTo;
-    int textShown = -1;
 
     void WriteText(float e)
     {

@@ -16,10 +16,25 @@ static class World
         }
     }
 
-    /// <summary>A temporary content root holding the given files (relative path -> text).</summary>
+    static readonly List<string> madeRoots = new();
+
+    // a content root outlives the test that made it (the host reads from it lazily), so the roots go
+    // when the test run ends
+    static World()
+    {
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            lock (madeRoots)
+                foreach (var r in madeRoots)
+                    try { Directory.Delete(r, true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        };
+    }
+
+    /// <summary>A temporary content root holding the given files (relative path -> text), removed when the test run ends.</summary>
     public static string TempContent(params (string path, string text)[] files)
     {
         var root = Path.Combine(Path.GetTempPath(), "tavelo-h5-" + Guid.NewGuid().ToString("N"));
+        lock (madeRoots) madeRoots.Add(root);
         foreach (var (path, text) in files)
         {
             var file = Path.Combine(root, path);

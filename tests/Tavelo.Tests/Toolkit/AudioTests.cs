@@ -5,14 +5,15 @@ using static Tavelo.Engine.SilentAudioBackend;
 
 namespace Tavelo.Tests.Toolkit;
 
-public class AudioTests
+public class AudioTests : IDisposable
 {
+    readonly string root = Path.Combine(Path.GetTempPath(), "tavelo-audio-tests-" + Guid.NewGuid().ToString("N"));
+    public void Dispose() { try { Directory.Delete(root, true); } catch (IOException) { } }
     readonly HeadlessHost host;
     readonly SilentAudioBackend backend = new();
 
     public AudioTests()
     {
-        var root = Path.Combine(Path.GetTempPath(), "tavelo-audio-tests");
         Sounds.Wav(root, "audio/se/btn_click", 0.5f);
         Sounds.Wav(root, "audio/se/message", 1f);
         Sounds.Wav(root, "audio/bgm/main", 3f);
