@@ -45,6 +45,8 @@ public static class GameScene
         GameWindows.BuildEffects(ui, canvasNode);
         game.SetActive(true);
 
+        Node.Create("SaveProblemNotice").AddComponent<SaveProblemNotice>();
+
         var store = Node.Create("PosTransformManager");
         var levels = store.AddComponent<PosTransformManager>();
         (levels.frameImg, levels.wrongImg, levels.frameCircleSprite) = GameWindows.BuildMarkTemplates(ui, templates);
