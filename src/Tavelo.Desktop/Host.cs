@@ -111,16 +111,34 @@ public sealed class Host
             mostDrawCalls = Math.Max(mostDrawCalls, renderer.drawCalls);
             frame++;
             bool finalFrame = options.frames > 0 && frame >= options.frames;
-            if (finalFrame && options.screenshot != null) SaveScreenshot(options.screenshot);
-            else if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(options.screenshot ?? Path.Combine(dataDir, "screenshots", $"tavelo-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+            bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
+            if (finalFrame && options.screenshot != null) screenshotFailed = !SaveScreenshot(options.screenshot);
+            else if (f12) SaveScreenshot(options.screenshot ?? Path.Combine(dataDir, "screenshots", $"tavelo-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
             Raylib.EndDrawing();
+            if (f12) DropRaylibCapture();
             if (frame == 1) FirstFrame();
             if (finalFrame) break;
         }
         if (frame > 0)
             Log.Info($"frame: {frame} frames in {clock.Elapsed.TotalSeconds:0.0} s; per frame {1000 * tickSeconds / frame:0.00} ms update, {1000 * drawSeconds / frame:0.00} ms draw, longest {1000 * longestFrame:0.0} ms; at most {mostDrawCalls} draw calls");
         Shutdown();
+        if (screenshotFailed) { Log.Error("screenshot: the screenshot asked for was not saved"); return 1; }
         return 0;
+    }
+
+    bool screenshotFailed;
+    int raylibCaptures;
+
+    // raylib answers F12 with a capture of its own ("screenshotNNN.png", numbered from 0 each run, so it
+    // overwrites the last run's); the game's capture has a unique name and a log line, so raylib's goes
+    void DropRaylibCapture()
+    {
+        var own = Path.Combine(Directory.GetCurrentDirectory(), $"screenshot{raylibCaptures++:000}.png");
+        try
+        {
+            if (File.Exists(own) && DateTime.UtcNow - File.GetLastWriteTimeUtc(own) < TimeSpan.FromSeconds(10)) File.Delete(own);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"screenshot: cannot remove raylib's copy {own}: {e.Message}"); }
     }
 
     readonly Dictionary<string, int> frameErrors = new();
@@ -181,20 +199,21 @@ public sealed class Host
         state.width = Raylib.GetScreenWidth(); state.height = Raylib.GetScreenHeight();
     }
 
-    void SaveScreenshot(string path)
+    bool SaveScreenshot(string path)
     {
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"screenshot: cannot create the folder of {path}: {e.Message}"); return; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"screenshot: cannot create the folder of {path}: {e.Message}"); return false; }
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(img, path);
         if (ok) Log.Info($"screenshot: saved {path} ({img.Width}x{img.Height}; frame {Tavelo.Engine.Time.frameCount}: {renderer.drawCalls} draw calls, {renderer.triangles} triangles, {renderer.texts} texts)");
         else Log.Error($"screenshot: cannot write {path}");
         Raylib.UnloadImage(img);
+        return ok;
     }
 
     void Shutdown()
