@@ -148,13 +148,26 @@ public class UIGame : Component
         for (int tries = 0; tries < count; tries++)
         {
             var level = store.GetLevelDataFromList(save.diffLevel);
-            if (level != null && AnalysisLevelData(level.datas)) return;
-            Log.Warning($"UIGame: level line {save.diffLevel + 1} is malformed and is skipped");
+            if (level != null && AnalysisLevelData(level.datas))
+            {
+                // without its photo and patches the level would show two blank or identical pictures
+                if (HasPictures(store, save.diffLevel, out var missing)) return;
+                Log.Warning($"UIGame: level line {save.diffLevel + 1} has no {missing} and is skipped");
+            }
+            else Log.Warning($"UIGame: level line {save.diffLevel + 1} is malformed and is skipped");
             save.diffLevel = save.diffLevel + 1 >= count ? 0 : save.diffLevel + 1;
             GameSave.Save();
         }
         dataList.data.Clear();
         Log.Error(count == 0 ? "UIGame: there are no levels to play" : "UIGame: no level line can be played");
+    }
+
+    bool HasPictures(PosTransformManager store, int index, out string missing)
+    {
+        string key = (posTypeData.Length > 0 ? posTypeData[0] : "default") + index;
+        missing = store.GetBgAtlas(key) == null ? "photo sprite/bg/" + key
+                : store.GetPosAtlas(key) == null ? "patch atlas difference/" + key : null;
+        return missing == null;
     }
 
     /// <summary>
