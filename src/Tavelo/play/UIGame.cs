@@ -320,7 +320,8 @@ public class UIGame : Component
     {
         int n = PosCount;
         if (progressText != null) progressText.text = "0/" + n;
-        int shown = Gm != null && Gm.isSerie ? curSelectSerieId % 10000 : GameSave.Data.diffTotalLeve;
+        // levels count from 1, whatever a damaged save holds
+        int shown = Math.Max(1, Gm != null && Gm.isSerie ? curSelectSerieId % 10000 : GameSave.Data.diffTotalLeve);
         if (levelText != null) levelText.text = "关卡: " + shown;
         Log.Info("UIGame: level " + shown);
         if (starGrid != null && starGrid.childCount > 0)
@@ -388,12 +389,12 @@ public class UIGame : Component
             string statKey;
             if (gm.isSerie)
             {
-                save.diffSerieLevel += 1;
+                save.diffSerieLevel = SaveData.AddSaturated(save.diffSerieLevel, 1);
                 statKey = GameStatsKeys.challengeGame;
             }
             else
             {
-                save.diffTotalLeve += 1;
+                save.diffTotalLeve = SaveData.AddSaturated(save.diffTotalLeve, 1);
                 save.diffLevel += 1;
                 statKey = GameStatsKeys.completeGame;
             }

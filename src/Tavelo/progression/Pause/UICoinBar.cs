@@ -26,7 +26,7 @@ public class UICoinBar : Component
 
     public float GetValue(CurrencyType currencyType) => currencyType switch
     {
-        CurrencyType.Coin => GameSave.Data.gold,
+        CurrencyType.Coin => Math.Max(0, GameSave.Data.gold),
         _ => 0,
     };
 

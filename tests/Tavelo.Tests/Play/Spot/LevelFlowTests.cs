@@ -247,6 +247,34 @@ public class LevelFlowTests
         Assert.DoesNotContain(log.Lines, l => l.text == "UIGame: no level line can be played");
     }
 
+    [Theory]
+    [InlineData(-5, "关卡: 1", -5)]
+    [InlineData(0, "关卡: 1", 0)]
+    [InlineData(int.MaxValue, "关卡: 2147483647", int.MaxValue)]
+    public void The_level_shown_is_at_least_1_and_a_win_at_the_top_stays_there(int stored, string shown, int afterWin)
+    {
+        var w = SpotWorld.Start(beforeLoad: () => Prefs.SetString("gameSaveData", $"{{\"diffTotalLeve\":{stored}}}"));
+        Assert.Equal(shown, w.screen.levelText.text);
+        for (int k = 0; k < 5; k++) w.Find(k);
+        Assert.Equal(stored == int.MaxValue ? afterWin : stored + 1, GameSave.Data.diffTotalLeve);
+    }
+
+    [Theory]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(-1, 0)]
+    [InlineData(25, 25)]
+    public void A_negative_stored_balance_is_read_as_0_and_adding_saturates(int stored, int read)
+    {
+        SpotWorld.Start(beforeLoad: () => Prefs.SetString("gameSaveData", $"{{\"gold\":{stored},\"diamond\":{stored}}}"));
+        Assert.Equal((read, read), (GameSave.Data.gold, GameSave.Data.diamond));
+        GameSave.Data.gold = int.MaxValue - 1;
+        GameSave.Data.AddItem(new ItemSlot("gold", 0, 10));
+        GameSave.Data.ItemGroup.AddItem(UIGame.HintItemId, int.MaxValue);
+        GameSave.Data.ItemGroup.AddItem(UIGame.HintItemId, 5);
+        Assert.Equal(int.MaxValue, GameSave.Data.gold);
+        Assert.Equal(int.MaxValue, GameSave.Data.GetItem("item", UIGame.HintItemId));
+    }
+
     [Fact]
     public void Reopening_the_game_continues_at_the_saved_level_with_coins_and_items()
     {
