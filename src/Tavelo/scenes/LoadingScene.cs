@@ -64,6 +64,16 @@ public static class LoadingScene
         var advice = ui.Label(screen, "txtAdvice", "抵制不良游戏，拒绝盗版游戏。注意自我保护，谨防受骗上当。\n适度游戏益脑，沉迷游戏伤身。合理安排时间，享受健康生活。",
             30, Color.white, TextAnchor.MiddleCenter, (1000, 110), Anchor.Bottom, 0, 90);
         advice.outlineColor = Outline;
+
+        // shown by the screen when the age kit stays silent
+        var box = ui.Image(screen, "noAnswer", "panel", (860, 480), Anchor.Center, 0, -120, sliced: true, raycast: true).gameObject;
+        loading.noAnswer = box;
+        loading.noAnswerText = ui.Label(box, "txtNoAnswer", "", 50, Ink, TextAnchor.MiddleCenter, (780, 200), Anchor.Top, 0, -40);
+        loading.retryText = ui.Button(box, "btnRetry", "btn_green", "", (320, 120), Anchor.Bottom, -180, 50, loading.RetryAgeKit)
+            .GetComponentInChildren<Text>(true);
+        loading.quitText = ui.Button(box, "btnQuit", "btn_red", "", (320, 120), Anchor.Bottom, 180, 50, loading.QuitGame)
+            .GetComponentInChildren<Text>(true);
+        box.SetActive(false);
     }
 
     public static Node BuildUIHealthTip(UiKit ui, Node holder)
