@@ -147,15 +147,19 @@ public class AudioTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_track_plays_nothing_and_logs_nothing()
+    public void A_missing_track_plays_nothing_and_is_reported_once()
     {
         var audio = AudioManager.Instance;
         using var log = new LogLines();
         audio.PlayBGM("silence");
+        audio.PlayBGM("silence");
+        audio.PlayAtPoint("nothing", default);
+        audio.PlayAtPoint("nothing", default);
         Assert.Null(audio.curAudioBGM.clip);
         Assert.Equal("silence", audio.curMusicName);
         Assert.DoesNotContain(backend.Events, e => e.action == SilentAudioBackend.Action.Play);
-        Assert.Empty(log.Lines);
+        Assert.Equal(1, log.Lines.Count(l => l.text.Contains("Audio Loaded Failed:audio/bgm/silence")));
+        Assert.Equal(1, log.Lines.Count(l => l.text.Contains("Audio Loaded Failed:audio/se/nothing")));
     }
 
     [Theory]
