@@ -46,6 +46,7 @@ public static class GameScene
         game.SetActive(true);
 
         Node.Create("SaveProblemNotice").AddComponent<SaveProblemNotice>();
+        Node.Create("BackKey").AddComponent<BackKey>();
 
         var store = Node.Create("PosTransformManager");
         var levels = store.AddComponent<PosTransformManager>();
