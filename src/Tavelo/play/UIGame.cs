@@ -414,7 +414,12 @@ public class UIGame : Component
 
     public void RefreshRedPoint()
     {
-        if (hintTxt != null) hintTxt.text = GameSave.Data.ItemGroup.GetItem(HintItemId).count.ToString();
+        if (hintTxt == null) return;
+        int count = GameSave.Data.ItemGroup.GetItem(HintItemId).count;
+        hintTxt.text = count.ToString();
+        // a red dot calls for attention: with no hint item there is nothing to look at
+        var badge = hintTxt.transform.Parent;
+        if (badge != null && badge.name == "badge") badge.SetActive(count > 0);
     }
 
     public void OnClickPropBtn(string type)

@@ -45,6 +45,7 @@ public class UIPopPause : Component
     public void Init(Action action)
     {
         PlayWindow.Enter(this);
+        SwitchSettings.ShowDocumentLinks(gameObject);
         // the window is already open: the controller must not open another
         GameManager.Instance?.PauseGame(false);
         this.action = action;

@@ -58,6 +58,7 @@ public class UIPopSetting : Component
     public void Init()
     {
         PlayWindow.Enter(this);
+        SwitchSettings.ShowDocumentLinks(gameObject);
         if (dropdown == null) { Log.Warning("UIPopSetting: no language list"); return; }
         // the shown option is left as it is: the list does not follow the current language
         dropdown.ClearOptions();

@@ -192,6 +192,22 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void The_third_win_in_a_row_fills_the_bar_and_pays_its_gift_once()
+    {
+        var w = SpotWorld.Start();
+        int gold = GameSave.Data.gold;
+        var result = UIManager.Instance.OpenWindow<UILevelUp>();
+        var paid = new List<int>();
+        for (int k = 0; k < 4; k++)
+        {
+            result.Init(UILevelUp.E_PopUpType.Win, ModeType.Differe, null);
+            paid.Add(GameSave.Data.gold - gold);
+        }
+        Assert.Equal(new[] { 0, 0, UILevelUp.WinBarGiftGold, UILevelUp.WinBarGiftGold }, paid);
+        Assert.Contains($"\"gold\":{gold + UILevelUp.WinBarGiftGold}", Prefs.GetString("gameSaveData"));
+    }
+
+    [Fact]
     public void A_malformed_line_is_skipped_with_a_log_line_and_the_next_one_is_played()
     {
         using var log = new Logged();
