@@ -31,9 +31,9 @@ public class BackKey : Component
             }
             return;
         }
-        var game = ui.GetComponentInChildren<UIGame>();
+        var game = ui.GetComponentsInChildren<PlayScreen>().FirstOrDefault(s => s.gameObject.activeInHierarchy);
         var gm = GameManager.Instance;
-        if (game != null && game.gameObject.activeInHierarchy && gm != null && gm.isTimerRun)
+        if (game != null && gm != null && gm.isTimerRun)
         {
             Log.Info("BackKey: pause");
             game.OnButtonSetting();

@@ -43,8 +43,8 @@ static class SwitchSettings
     {
         if (window == null) return;
         foreach (var (word, url) in new[] { ("doc1", URLConfig.userPrivacy), ("doc2", URLConfig.userAgreement) })
-            foreach (var b in window.GetComponentsInChildren<PauseButton>(true))
-                if (b.word == word) b.gameObject.SetActive(!string.IsNullOrWhiteSpace(url));
+            foreach (var b in window.GetComponentsInChildren<Button>(true))
+                if (b.name == word) b.gameObject.SetActive(!string.IsNullOrWhiteSpace(url));
     }
 
     /// <summary>1 the privacy policy, 2 the user agreement; anything else does nothing.</summary>

@@ -5,7 +5,7 @@ using Tavelo.Engine;
 /// The pause window of the play screens: the level clock stops while it is open; it shows the app
 /// version, switches sound and music, and offers continue, home and restart.
 /// </summary>
-public class UIPopPause : Component
+public partial class UIPopPause : Component
 {
     public UIToggle SoundSwitch, MusicSwitch, VibrationSwitch;
     public Text txtVersion;
@@ -44,7 +44,7 @@ public class UIPopPause : Component
 
     public void Init(Action action)
     {
-        PlayWindow.Enter(this);
+        WindowMotion.Enter(this);
         SwitchSettings.ShowDocumentLinks(gameObject);
         // the window is already open: the controller must not open another
         GameManager.Instance?.PauseGame(false);
@@ -70,6 +70,12 @@ public class UIPopPause : Component
                 TovEvents.GlobalEvent.Dispatcher(TovEvents.GameEvents.ResumeCurrentLevel);
                 Log.Info("UIPopPause: level restarted");
                 break;
+            case "mode_differ":
+            case "mode_something":
+            case "mode_puzzle":
+                GameManager.Instance?.ResumeGame();
+                PlayModes.Open(PlayModes.Parse(type.Substring("mode_".Length)));
+                break;
         }
         Close(false);
     }
@@ -77,7 +83,7 @@ public class UIPopPause : Component
     public void Close(bool isResume)
     {
         AudioManager.Instance.Play("btn_close");
-        PlayWindow.Exit(this);
+        WindowMotion.Exit(this);
         if (isResume) Resume();
     }
 

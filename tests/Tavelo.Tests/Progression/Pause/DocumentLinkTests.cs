@@ -54,7 +54,7 @@ public class DocumentLinkTests
         {
             var w = PauseWorld.Start();
             var pause = w.PressPause();
-            bool Shown(Component window, string word) => window.GetComponentsInChildren<PauseButton>(true).Single(b => b.word == word).gameObject.activeInHierarchy;
+            bool Shown(Component window, string word) => window.GetComponentsInChildren<Button>(true).Single(b => b.name == word).gameObject.activeInHierarchy;
             Assert.Equal((!string.IsNullOrWhiteSpace(privacy), !string.IsNullOrWhiteSpace(agreement)), (Shown(pause, "doc1"), Shown(pause, "doc2")));
             pause.OnButtonDown("continue");
             var settings = w.OpenSettings();
