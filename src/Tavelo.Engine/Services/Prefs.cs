@@ -36,6 +36,7 @@ public static class Prefs
         {
             Log.Error($"Prefs: cannot create {dataDir}: {e.Message}; settings will not be kept");
             openProblem = $"{dataDir}: {e.Message}";
+            problemPlace = dataDir;
             Store = new PrefsStore();
             return;
         }
@@ -43,7 +44,10 @@ public static class Prefs
         Log.Info($"Prefs: {Store.Count} keys from {Store.FilePath}");
     }
 
-    static string openProblem;
+    static string openProblem, problemPlace;
+
+    /// <summary>The folder or file named by <see cref="Problem"/>, for telling the player where.</summary>
+    public static string ProblemPlace => Problem == null ? null : openProblem != null ? problemPlace : Store.FilePath;
 
     /// <summary>Why progress is not being kept on disk right now (the folder, file and reason), or null while it is.</summary>
     public static string Problem => openProblem ?? (Store.ReadOnlyReason != null ? Store.ReadOnlyReason

@@ -23,6 +23,7 @@ public class SaveProblemNotice : Component
         if (window == null) return;
         shown = true;
         Log.Warning($"SaveProblemNotice: told the player that progress cannot be kept ({problem})");
-        window.OnPopMessage(I18N.Instance.GetValue("system_progress_not_kept", new object[] { problem }, "Progress cannot be kept: " + problem), HoldSeconds);
+        var place = Prefs.ProblemPlace;
+        window.OnPopMessage(I18N.Instance.GetValue("system_progress_not_kept", new object[] { place }, "Progress cannot be kept in " + place), HoldSeconds);
     }
 }

@@ -91,7 +91,7 @@ public class SaveProblemNoticeTests : IDisposable
         host.Step(40);
 
         var messages = UIManager.Instance.GetComponentsInChildren<Tavelo.Engine.Text>(true)
-            .Where(t => t.text.StartsWith("Progress cannot be kept") || t.text.StartsWith("无法保存进度")).ToList();
+            .Where(t => t.text.StartsWith("Progress cannot be kept") || t.text.StartsWith("无法将进度保存到")).ToList();
         Assert.Single(messages);
         Assert.Contains(blocker, messages[0].text);
         Assert.Equal(1, log.Lines.Count(l => l.text.Contains("could not write")));

@@ -33,7 +33,7 @@ public partial class UILoading
             size: (1000, 110), anchor: Anchor.Bottom, y: 90);
 
         // shown by the screen when the age kit stays silent
-        var box = ui.Image(screen, "noAnswer", "panel", (860, 480), y: -120, sliced: true, raycast: true).gameObject;
+        var box = ui.Image(screen, "noAnswer", "panel", (860, 440), y: -250, sliced: true, raycast: true).gameObject;
         loading.noAnswer = box;
         loading.noAnswerText = ui.Label(box, "txtNoAnswer", Theme.Body, key: "system_agekit_no_answer", text: "The age check did not answer.",
             size: (780, 200), anchor: Anchor.Top, y: -40);
