@@ -18,19 +18,18 @@ static class World
 
     static readonly List<string> madeRoots = new();
 
-    // a content root outlives the test that made it (the host reads from it lazily), so the roots go
-    // when the test run ends
-    static World()
+    /// <summary>Removes the content roots made so far; tests run one at a time, so none is in use then.</summary>
+    public static void RemoveTempContent()
     {
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        lock (madeRoots)
         {
-            lock (madeRoots)
-                foreach (var r in madeRoots)
-                    try { Directory.Delete(r, true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        };
+            foreach (var r in madeRoots)
+                try { Directory.Delete(r, true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            madeRoots.Clear();
+        }
     }
 
-    /// <summary>A temporary content root holding the given files (relative path -> text), removed when the test run ends.</summary>
+    /// <summary>A temporary content root holding the given files (relative path -> text), removed after the test.</summary>
     public static string TempContent(params (string path, string text)[] files)
     {
         var root = Path.Combine(Path.GetTempPath(), "tavelo-h5-" + Guid.NewGuid().ToString("N"));
@@ -55,6 +54,12 @@ static class World
         TovUtils.MyRandom.SetSeed(12345);
         return host;
     }
+}
+
+/// <summary>After every test: the content roots it made go (the host reads them lazily, so not sooner).</summary>
+sealed class RemovesTempContentAttribute : Xunit.Sdk.BeforeAfterTestAttribute
+{
+    public override void After(System.Reflection.MethodInfo methodUnderTest) => World.RemoveTempContent();
 }
 
 /// <summary>Collects the log lines written while it is alive.</summary>
