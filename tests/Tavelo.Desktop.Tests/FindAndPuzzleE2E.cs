@@ -44,7 +44,7 @@ public sealed class FindAndPuzzleE2E
     const string Landed = @"^\[info\] \*\*\*$";
 
     /// <summary>Presses at a canvas point, moves in small steps to another and lets go there.</summary>
-    static void DragCanvas(GameProcess game, (float x, float y) from, (float x, float y) to, int steps = 12)
+    internal static void DragCanvas(GameProcess game, (float x, float y) from, (float x, float y) to, int steps = 12)
     {
         var (ax, ay) = game.CanvasToWindow(from.x, from.y);
         game.MoveTo(ax, ay);

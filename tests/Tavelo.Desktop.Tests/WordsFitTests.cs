@@ -28,6 +28,15 @@ public sealed class WordsFitTests
         ("diamond", typeof(UIPopGetItem), "rewardTypeName"),
         ("health_over_time", typeof(UIHealthTip), "txtDesc"),
         ("health_quit", typeof(UIHealthTip), "btnSure/Text"),
+        ("home_level", typeof(UIHome), "modePanel/column/text"),
+        ("home_not_ready", typeof(UIPopMessage), "face2/Text"),
+        ("home_not_open", typeof(UIPopMessage), "face2/Text"),
+        ("home_window_missing", typeof(UIPopMessage), "face2/Text"),
+        ("home_mode_missing", typeof(UIPopMessage), "face2/Text"),
+        ("home_serie_locked", typeof(UIPopMessage), "face2/Text"),
+        ("home_no_stars", typeof(UIPopMessage), "face2/Text"),
+        ("home_no_gold", typeof(UIPopMessage), "face2/Text"),
+        ("home_cleared", typeof(UIPopMessage), "face2/Text"),
     };
 
     sealed record Box(string where, string key, Text label);

@@ -28,6 +28,8 @@ public class BackKey : Component
                 case UIPopGetProp prop: prop.OnButtonDown("continue"); break;
                 case UIPopGetGold gold: gold.Close(); break;
                 case UIPopGetItem item: item.OnButtonDown("goon"); break;
+                case UIModeSelect select: select.Close(); break;
+                case UIPhotoSeries album: album.Close(); break;
             }
             return;
         }
@@ -41,7 +43,8 @@ public class BackKey : Component
     }
 
     static bool IsWindow(Component c) =>
-        c is UIPopPause or UIPopSetting or UIPosTips or UIOnlineReward or UIPopGetProp or UIPopGetGold or UIPopGetItem or UILevelUp;
+        c is UIPopPause or UIPopSetting or UIPosTips or UIOnlineReward or UIPopGetProp or UIPopGetGold or UIPopGetItem or UILevelUp
+            or UIModeSelect or UIPhotoSeries;
 
     // the last open window among the layer's children, the play screen and the floating notices aside
     static Node FrontWindow(UIManager ui)

@@ -22,6 +22,9 @@ public static class WindowTable
         [typeof(UIPopGetGold)] = UIPopGetGold.Build,
         [typeof(UIPopGetProp)] = UIPopGetProp.Build,
         [typeof(UIOnlineReward)] = UIOnlineReward.Build,
+        [typeof(UIHome)] = UIHome.Build,
+        [typeof(UIPhotoSeries)] = UIPhotoSeries.Build,
+        [typeof(UIModeSelect)] = UIModeSelect.Build,
         [typeof(UIPopMessage)] = (ui, holder) => UIPopMessage.BuildTemplate(ui, holder),
     };
 

@@ -51,3 +51,23 @@ public class BackKeyTests
         Assert.False(Open<UIPopPause>());
     }
 }
+
+public class BackKeyOnHomeTests
+{
+    [Fact]
+    public void Esc_closes_the_mode_choice_then_the_album_window_over_the_home_screen()
+    {
+        using var w = Tavelo.Tests.Progression.Home.HomeWorld.Start(s => s.PhotoGroup.UnlockPhotoForever(1));
+        var series = w.OpenAlbum(1);
+        w.OpenPicture(series, 10003);
+        Assert.True(UIManager.Instance.IsWindowOpen<UIModeSelect>());
+        w.host.Key(KeyCode.Escape);
+        w.host.RunFor(0.6f);
+        Assert.False(UIManager.Instance.IsWindowOpen<UIModeSelect>());
+        Assert.True(UIManager.Instance.IsWindowOpen<UIPhotoSeries>());
+        w.host.Key(KeyCode.Escape);
+        w.host.RunFor(0.6f);
+        Assert.False(UIManager.Instance.IsWindowOpen<UIPhotoSeries>());
+        Assert.True(UIManager.Instance.IsWindowOpen<UIHome>());
+    }
+}

@@ -36,8 +36,8 @@ public abstract class PlayScreen : Component
     public string posImgName = "";
     public int curSerieIndex;
 
-    /// <summary>The photo-series id chosen in the album (its last four digits are its place in the kind).</summary>
-    public static int curSelectSerieId;
+    /// <summary>The photo-series id chosen in the album (its last four digits are its place in the kind); the home window keeps it.</summary>
+    public static int curSelectSerieId { get => UIHome.curSelectSerieId; set => UIHome.curSelectSerieId = value; }
 
     /// <summary>The level number the controller opened the screen with.</summary>
     public int shownLevel;
@@ -163,7 +163,7 @@ public abstract class PlayScreen : Component
         string who = GetType().Name;
         if (Gm != null && Gm.isSerie)
         {
-            curSerieIndex = curSelectSerieId % 10000 - 1;
+            curSerieIndex = SeriesLevel.Index(UIHome.curSelectSerieId);
             var line = store.GetSerLvDataFromList(curSerieIndex);
             if (line == null || !AnalysisLevelData(line.datas))
                 Log.Error($"{who}: series level {curSerieIndex} cannot be played");
@@ -329,7 +329,7 @@ public abstract class PlayScreen : Component
         int n = Total;
         if (progressText != null) progressText.text = "0/" + n;
         // levels count from 1, whatever a damaged save holds
-        int shown = Math.Max(1, Gm != null && Gm.isSerie ? curSelectSerieId % 10000 : SavedNumber);
+        int shown = Math.Max(1, Gm != null && Gm.isSerie ? UIHome.curSelectSerieId % 10000 : SavedNumber);
         Words.Show(levelText, "play_level", "关卡: {0}", shown);
         Log.Info($"{GetType().Name}: level " + shown);
         if (starGrid != null && starGrid.childCount > 0)
@@ -406,6 +406,9 @@ public abstract class PlayScreen : Component
             levelDone = true;
             var save = GameSave.Data;
             CountWin(save, gm.isSerie);
+            // the level's stars are kept: they are what the star albums cost
+            save.starCount += StarAt.Length;
+            if (gm.isSerie) SeriesLevel.RecordPass(UIHome.curSelectSerieId, Mode);
             GameStats.Data.AddValue(gm.isSerie ? GameStatsKeys.challengeGame : GameStatsKeys.completeGame);
             Log.Info($"{GetType().Name}: level won, next level {SavedNumber} (line {SavedLine + 1})");
             var mode = Mode;

@@ -46,8 +46,10 @@ public partial class UILevelUp
         r.addTime = Choice(ui, row, r, "addTime", "btn_yellow", "result_add_time", "加时60秒");
         r.next = Choice(ui, row, r, "next", "btn_green", "result_next", "下一关");
         r.reset = Choice(ui, row, r, "reset", "btn_blue", "result_restart", "重新开始");
-        r.home = Choice(ui, row, r, "home", "btn_gray", "result_home", "主页");
-        r.home.gameObject.SetActive(false);
+        // home leaves the level from either result: it sits in the panel's corner, apart from the chosen row
+        r.home = ui.Button(panel, "home", "btn_blue", null, (120, 120), Anchor.TopLeft, 30, -30);
+        ui.Image(r.home.gameObject, "icon", "icon_home", (84, 84));
+        r.home.onClick.AddListener(r.OnButtonClick, "home");
         r.adBtn = Choice(ui, lower, r, "adBtn", "btn_red", "result_double", "双倍").gameObject;
         r.adBtn.SetActive(false);
         return w;

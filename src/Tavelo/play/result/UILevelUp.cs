@@ -183,6 +183,11 @@ public partial class UILevelUp : Component
                 Close();
                 break;
             case "home":
+                Close();
+                // the level is left: its screen closes behind the home window
+                PlayScreen.Current?.Close();
+                HomeScreen.Open();
+                break;
             case "close":
                 Close();
                 break;

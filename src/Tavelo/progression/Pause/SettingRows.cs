@@ -1,10 +1,26 @@
 using System.Numerics;
 using Tavelo.Engine;
+using TovUtils;
 
 /// <summary>The parts the pause and settings windows share: switch rows, the switch and the document links.</summary>
 public static class SettingRows
 {
     /// <summary>A labelled on/off switch; the returned switch's parent is the row.</summary>
+    /// <summary>
+    /// The rows of a settings column grow in one after another as the window opens; the spare rows stay
+    /// hidden. Quick enough to be over before a hand reaches a button.
+    /// </summary>
+    public static UIGroupAnimate Entrance(Node column)
+    {
+        var g = new UIGroupAnimate
+        {
+            isAutoStartAnimate = false, skipHidden = true, animateType = UIGroupAnimate.AnimateType.Scale,
+            easePopIn = Ease.OutBack, speedPopIn = 0.2f, offsetDelayTime = 0.015f, delayTime = 0.05f,
+        };
+        column.AddComponent(g);
+        return g;
+    }
+
     public static UIToggle SwitchRow(UiKit ui, Node parent, string name, string icon, string key, string text)
     {
         var row = ui.Node(parent, name + "Row", Theme.Row);

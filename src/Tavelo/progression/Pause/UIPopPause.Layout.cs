@@ -25,6 +25,7 @@ public partial class UIPopPause
         Action(ui, column, p, "reset", "btn_yellow", "pause_restart", "重新开始");
         Action(ui, column, p, "home", "btn_blue", "pause_home", "主页");
         SettingRows.Documents(ui, column, p.OnClickButton);
+        p.rowsEntrance = SettingRows.Entrance(column);
 
         ModeRow(ui, pop.window, p);
 

@@ -9,6 +9,7 @@ public partial class UIPopPause : Component
 {
     public UIToggle SoundSwitch, MusicSwitch, VibrationSwitch;
     public Text txtVersion;
+    public TovUtils.UIGroupAnimate rowsEntrance;
     public Action action;
     // part of the template, never filled
     public Text txtQQ, txtRoleLv, txtRoleName, txtRoleUuid;
@@ -46,6 +47,7 @@ public partial class UIPopPause : Component
     {
         WindowMotion.Enter(this);
         SwitchSettings.ShowDocumentLinks(gameObject);
+        rowsEntrance?.PopStart();
         // the window is already open: the controller must not open another
         GameManager.Instance?.PauseGame(false);
         this.action = action;
@@ -62,9 +64,8 @@ public partial class UIPopPause : Component
                 Resume();
                 break;
             case "home":
-                // without a home screen, leaving the level would leave nothing on screen
-                Log.Warning("UIPopPause: home is not available yet; the level goes on");
-                Resume();
+                HomeScreen.Open();
+                action?.Invoke();
                 break;
             case "reset":
                 TovEvents.GlobalEvent.Dispatcher(TovEvents.GameEvents.ResumeCurrentLevel);

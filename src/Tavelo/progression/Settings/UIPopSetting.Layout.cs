@@ -27,6 +27,7 @@ public partial class UIPopSetting
         s.languageSetting = row;
         ui.Space(column, 20);
         SettingRows.Documents(ui, column, s.OnClickButton);
+        s.rowsEntrance = SettingRows.Entrance(column);
 
         s.versionText = ui.Label(pop.panel, "versionText", Theme.Small, text: "V" + UIPopPause.AppVersion, size: (400, 50),
             anchor: Anchor.Bottom, y: 40);

@@ -8,6 +8,7 @@ public partial class UIPopSetting : Component
     public Dropdown dropdown;
     public Button close;
     public Text versionText;
+    public TovUtils.UIGroupAnimate rowsEntrance;
     public Node languageSetting;
 
     static readonly (string text, LanguageCode code)[] Languages =
@@ -59,6 +60,7 @@ public partial class UIPopSetting : Component
     {
         WindowMotion.Enter(this);
         SwitchSettings.ShowDocumentLinks(gameObject);
+        rowsEntrance?.PopStart();
         if (dropdown == null) { Log.Warning("UIPopSetting: no language list"); return; }
         // the shown option is left as it is: the list does not follow the current language
         dropdown.ClearOptions();

@@ -28,9 +28,7 @@ public partial class UILoading
             anchor: Anchor.Bottom, y: 260);
         label.gameObject.AddComponent<UILoadingDot>().txt = label;
 
-        ui.Label(screen, "txtAdvice", Theme.Timer.WithSize(30), key: "loading_advice",
-            text: "抵制不良游戏，拒绝盗版游戏。注意自我保护，谨防受骗上当。\n适度游戏益脑，沉迷游戏伤身。合理安排时间，享受健康生活。",
-            size: (1000, 110), anchor: Anchor.Bottom, y: 90);
+        Advice(ui, screen);
 
         // shown by the screen when the age kit stays silent
         var box = ui.Image(screen, "noAnswer", "panel", (860, 440), y: -250, sliced: true, raycast: true).gameObject;
@@ -45,4 +43,23 @@ public partial class UILoading
         screen.SetActive(true);
         return screen;
     }
+
+    // the health advice at the foot: its two lines take turns in a strip, each rising in from below
+    static void Advice(UiKit ui, Node screen)
+    {
+        var strip = ui.Node(screen, "txtAdvice", (1000, AdviceLine), Anchor.Bottom, 0, 110);
+        strip.AddComponent<RectMask2D>();
+        // the lines turn about the strip's middle, not its foot
+        var lines = ui.Node(strip, "lines", (1000, AdviceLine));
+        var lamp = lines.AddComponent<TovUtils.UIHorseRaceLamp>();
+        lamp.height = AdviceLine;
+        lamp.transitionTime = 0.5f;
+        lamp.displayTime = 1.6f;
+        ui.Label(lines, "line1", Theme.Timer.WithSize(30), key: "toolkit_advice_1",
+            text: "抵制不良游戏，拒绝盗版游戏。注意自我保护，谨防受骗上当。", size: (1000, AdviceLine));
+        ui.Label(lines, "line2", Theme.Timer.WithSize(30), key: "toolkit_advice_2",
+            text: "适度游戏益脑，沉迷游戏伤身。合理安排时间，享受健康生活。", size: (1000, AdviceLine));
+    }
+
+    const float AdviceLine = 80;
 }

@@ -15,6 +15,7 @@ public partial class UIOnlineReward : Component
     public OnlineRewardTimer onlineRewardTimer;
     public Action action;
     public ItemSlot[] itemSlots;
+    public Text txtTip;
 
     bool claimed;
 
@@ -26,6 +27,8 @@ public partial class UIOnlineReward : Component
         WindowMotion.Enter(this);
         this.action = action;
         Refresh();
+        // the note types itself out as the window settles
+        if (txtTip != null) TovUtils.UITextTypeUtility.TypeText(txtTip, txtTip.text, 0.03f);
     }
 
     public void Refresh()
