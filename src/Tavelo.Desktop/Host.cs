@@ -117,11 +117,16 @@ public sealed class Host
 
             frame++;
             bool finalFrame = options.frames > 0 && frame >= options.frames;
-            string shot = finalFrame && options.screenshot != null ? options.screenshot
-                : Raylib.IsKeyPressed(KeyboardKey.F12) ? options.screenshot ?? Path.Combine(dataDir, "screenshots", $"tavelo-{DateTime.Now:yyyyMMdd-HHmmss}.png")
+            bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
+            bool askedShot = finalFrame && options.screenshot != null;
+            string shot = askedShot ? options.screenshot
+                : f12 ? options.screenshot ?? Path.Combine(dataDir, "screenshots", $"tavelo-{DateTime.Now:yyyyMMdd-HHmmss}.png")
                 : null;
             shotSeconds = 0;
+            shotSaved = false;
             bool drew = DrawFrame(now, shot);
+            if (askedShot && !shotSaved) screenshotFailed = true;
+            if (f12) DropRaylibCapture();
             // writing a screenshot is the tool's time, not the game's
             double t2 = clock.Elapsed.TotalSeconds - shotSeconds;
             Pace();
@@ -149,7 +154,23 @@ public sealed class Host
             Log.Info($"frame: {drawnFrames} of {frame} frames drawn ({partialFrames} only where they changed), the rest shown again from the kept picture; longest after the first {1000 * longestLater:0.0} ms");
         }
         Shutdown();
+        if (screenshotFailed) { Log.Error("screenshot: the screenshot asked for was not saved"); return 1; }
         return 0;
+    }
+
+    bool screenshotFailed, shotSaved;
+    int raylibCaptures;
+
+    // raylib answers F12 with a capture of its own ("screenshotNNN.png", numbered from 0 each run, so it
+    // overwrites the last run's); the game's capture has a unique name and a log line, so raylib's goes
+    void DropRaylibCapture()
+    {
+        var own = Path.Combine(Directory.GetCurrentDirectory(), $"screenshot{raylibCaptures++:000}.png");
+        try
+        {
+            if (File.Exists(own) && DateTime.UtcNow - File.GetLastWriteTimeUtc(own) < TimeSpan.FromSeconds(10)) File.Delete(own);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"screenshot: cannot remove raylib's copy {own}: {e.Message}"); }
     }
 
     /// <summary>
@@ -323,24 +344,25 @@ public sealed class Host
     void SaveScreenshot(string path)
     {
         long started = Stopwatch.GetTimestamp();
-        try { WriteScreenshot(path); }
+        try { shotSaved = WriteScreenshot(path); }
         finally { shotSeconds += Stopwatch.GetElapsedTime(started).TotalSeconds; }
     }
 
-    void WriteScreenshot(string path)
+    bool WriteScreenshot(string path)
     {
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"screenshot: cannot create the folder of {path}: {e.Message}"); return; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"screenshot: cannot create the folder of {path}: {e.Message}"); return false; }
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(img, path);
         if (ok) Log.Info($"screenshot: saved {path} ({img.Width}x{img.Height}; frame {Tavelo.Engine.Time.frameCount}: {renderer.drawCalls} draw calls, {renderer.triangles} triangles, {renderer.texts} texts)");
         else Log.Error($"screenshot: cannot write {path}");
         Raylib.UnloadImage(img);
+        return ok;
     }
 
     void Shutdown()

@@ -18,6 +18,8 @@ if (options.extractFontFrom != null) return ExtractFont(options.extractFontFrom,
 
 string dataDir = Path.GetFullPath(options.dataDir ?? Prefs.DefaultDataDir);
 using var stderrLog = LogSinks.AddStderr();
+using var folderLock = DataFolderLock.Take(dataDir, out bool inUse);
+if (inUse) return AlreadyRunning(options, dataDir);
 using var fileLog = LogSinks.AddFile(Path.Combine(dataDir, "tavelo.log"));
 Log.Info($"Tavelo starting: data in {dataDir}");
 Resources.Root = ContentFolder.Find(options.contentDir);
@@ -41,6 +43,19 @@ catch (Exception e)
     code = 1;
 }
 return code;
+
+// the other game owns the folder, its store and its log: read nothing there, say so in the player's language
+static int AlreadyRunning(Options options, string dataDir)
+{
+    Log.Error($"data folder: {dataDir} is in use by another Tavelo; this one ends");
+    Resources.Root = ContentFolder.Find(options.contentDir);
+    Services.Apply(options, dataDir);
+    string text = null;
+    try { text = TovUtils.I18n.I18N.Instance.GetValue("system_already_running", new object[] { dataDir }, null); }
+    catch (Exception e) { Log.Warning($"data folder: no texts for the notice ({e.Message})"); }
+    Console.Error.WriteLine(text ?? $"Tavelo is already running with the data folder {dataDir}.");
+    return 3;
+}
 
 static int ExtractFont(string from, string to)
 {

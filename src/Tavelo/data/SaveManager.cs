@@ -26,7 +26,7 @@ public class SaveManager : Singleton<SaveManager>
     {
         var prefKey = KeyOf<T>(key);
         var json = Prefs.GetString(prefKey, "");
-        Log.Info("LOAD JSON:" + prefKey + ":" + json);
+        Log.Info("LOAD JSON:" + prefKey + ":" + Summary(json));
         if (string.IsNullOrEmpty(json)) return;
         if (!Json.TryFromJson<T>(json, out var record, out var error))
         {
@@ -37,6 +37,13 @@ public class SaveManager : Singleton<SaveManager>
         }
         data = record;
     }
+
+    /// <summary>How much of a stored record the log shows; the rest is counted, not copied.</summary>
+    public const int LoggedChars = 200;
+
+    // a large save would otherwise copy itself into the log at every start
+    static string Summary(string json) =>
+        json.Length <= LoggedChars ? json : json[..LoggedChars] + $"... ({json.Length} characters)";
 
     public bool HasSave<T>(string key) => !string.IsNullOrEmpty(Prefs.GetString(KeyOf<T>(key), ""));
 
