@@ -6,9 +6,9 @@ set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")"
 source ./run.sh
 
-# the X server's default font lives in xfonts-base
+# the X server's default font lives in xfonts-base; the content tests draw with SkiaSharp, which needs fontconfig
 ensure_packages "${TAVELO_RUNTIME_LIBS[@]}" "xvfb-run=xvfb" "Xvfb=xvfb" "xauth=xauth" "xdotool=xdotool" \
-  "/usr/share/fonts/X11/misc/fonts.dir:xfonts-base"
+  "/usr/share/fonts/X11/misc/fonts.dir:xfonts-base" "libfontconfig.so.1:libfontconfig1"
 
 export TAVELO_ARTIFACTS="${TAVELO_ARTIFACTS:-$PWD/artifacts}"
 mkdir -p "$TAVELO_ARTIFACTS"

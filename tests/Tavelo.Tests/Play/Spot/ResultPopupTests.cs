@@ -46,4 +46,18 @@ public class ResultPopupTests
         w.host.RunUntil(() => result.coinNumTex.text == amount, 2f);
         Assert.Equal((shown, amount), (result.coinRow.activeSelf, result.coinNumTex.text));
     }
+
+    [Fact]
+    public void The_coin_row_shows_the_gift_of_the_third_win_in_a_row_only()
+    {
+        var w = SpotWorld.Start();
+        var result = UIManager.Instance.OpenWindow<UILevelUp>();
+        var rows = new List<bool>();
+        for (int k = 0; k < 4; k++)
+        {
+            result.Init(UILevelUp.E_PopUpType.Win, ModeType.Differe, null);
+            rows.Add(result.coinRow.activeSelf);
+        }
+        Assert.Equal(new[] { false, false, true, false }, rows);
+    }
 }
