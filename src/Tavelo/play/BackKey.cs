@@ -30,6 +30,8 @@ public class BackKey : Component
                 case UIPopGetItem item: item.OnButtonDown("goon"); break;
                 case UIModeSelect select: select.Close(); break;
                 case UIPhotoSeries album: album.Close(); break;
+                case UIDailyBoard daily: daily.Close(); break;
+                case UIPopQuest quests: quests.Close(); break;
             }
             return;
         }
@@ -44,7 +46,7 @@ public class BackKey : Component
 
     static bool IsWindow(Component c) =>
         c is UIPopPause or UIPopSetting or UIPosTips or UIOnlineReward or UIPopGetProp or UIPopGetGold or UIPopGetItem or UILevelUp
-            or UIModeSelect or UIPhotoSeries;
+            or UIModeSelect or UIPhotoSeries or UIDailyBoard or UIPopQuest;
 
     // the last open window among the layer's children, the play screen and the floating notices aside
     static Node FrontWindow(UIManager ui)

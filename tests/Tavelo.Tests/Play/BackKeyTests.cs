@@ -70,4 +70,20 @@ public class BackKeyOnHomeTests
         Assert.False(UIManager.Instance.IsWindowOpen<UIPhotoSeries>());
         Assert.True(UIManager.Instance.IsWindowOpen<UIHome>());
     }
+
+    [Theory]
+    [InlineData("sign")]
+    [InlineData("task")]
+    public void Esc_closes_the_sign_in_or_quest_board_and_leaves_the_home_screen(string button)
+    {
+        using var w = Tavelo.Tests.Progression.Home.HomeWorld.Start();
+        w.home.OnButtonDown(button);
+        w.host.RunFor(0.8f);
+        bool Board() => button == "sign" ? UIManager.Instance.IsWindowOpen<UIDailyBoard>() : UIManager.Instance.IsWindowOpen<UIPopQuest>();
+        Assert.True(Board());
+        w.host.Key(KeyCode.Escape);
+        w.host.RunFor(0.8f);
+        Assert.False(Board());
+        Assert.True(UIManager.Instance.IsWindowOpen<UIHome>());
+    }
 }
