@@ -48,7 +48,8 @@ namespace UI.Home
                 _ => (-1, -1),
             };
             if (number < 0) return;
-            if (text != null) text.text = Words.Format("home_level", "关卡: {0}", number);
+            // shown with its key, so a language chosen in the settings over the home rewrites it
+            Words.Show(text, "home_level", "关卡: {0}", number);
             if (image == null) return;
             var sprite = PosTransformManager.Instances.GetBgAtlas("default" + line);
             if (sprite == null) Log.Warning("UIImg: no photo sprite/bg/default" + line);

@@ -57,7 +57,7 @@ public partial class UIHome
         var column = ui.Column(n, "column", (1080, 1330), spacing: 40, padTop: 80);
         var frame = ui.Image(column, "frame", "panel", (980, 720), sliced: true);
         p.image = ui.Image(frame.gameObject, "image", (Sprite)null, (940, 669));
-        p.text = ui.Label(column, "text", Theme.Hud.WithSize(64), text: "", size: (700, 100));
+        p.text = ui.Label(column, "text", Theme.Hud.WithSize(64), key: "home_level", text: "关卡: {0}", size: (700, 100));
         var start = ui.Button(column, "start", "btn_green", (460, 150), key: "home_start", text: "开始", style: Theme.OnButton.WithSize(64));
         start.onClick.AddListener(home.OnButtonClick);
     }

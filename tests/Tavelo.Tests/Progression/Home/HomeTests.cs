@@ -1,5 +1,6 @@
 using Tavelo.Engine;
 using TovUtils;
+using TovUtils.I18n;
 
 namespace Tavelo.Tests.Progression.Home;
 
@@ -56,6 +57,22 @@ public class HomeTests
         Assert.Equal("关卡: " + number, panel.text.text);
         Assert.Same(Resources.LoadSprite("sprite/bg/" + photo), panel.image.sprite);
         Assert.Equal(tab, w.home.curIndex);
+    }
+
+    [Fact]
+    public void The_level_number_follows_a_language_chosen_over_the_home()
+    {
+        using var w = HomeWorld.Start(Levels);
+        var panel = w.home.GetComponentInChildren<UI.Home.UIImg>();
+        try
+        {
+            I18N.Instance.setLanguage(LanguageCode.EN);
+            Assert.Equal("Level: 7", panel.text.text);
+            w.Tab(1);
+            I18N.Instance.setLanguage(LanguageCode.ZH);
+            Assert.Equal("关卡: 4", panel.text.text);
+        }
+        finally { I18N.Instance.setLanguage(LanguageCode.ZH); }
     }
 
     [Theory]
