@@ -44,7 +44,8 @@ public class CellSeriesCard : Component
         }
         isSelected = photoId == UIHome.curSelectPhotoId;
         if (uIFrameIndexTitle != null) uIFrameIndexTitle.index = album.rare;
-        if (typeText != null) typeText.text = AlbumName(album);
+        // keyed, so the name follows a language chosen in the settings while the album tab is shown
+        if (typeText != null) UiKit.Keyed(typeText, AlbumNameKey(album), album.name);
         if (uISwitchChild != null)
         {
             if (!isLocked) uISwitchChild.index = 1;
@@ -73,9 +74,9 @@ public class CellSeriesCard : Component
         Log.Info(line);
     }
 
-    /// <summary>The album's name in the player's language, from the album text table when it has one.</summary>
-    public static string AlbumName(CSVPhoto album) =>
-        TovUtils.I18n.I18N.Instance.GetValue("PhotoText", album.id, "name", album.name);
+    /// <summary>The key of the album's name in the album text table.</summary>
+    public static string AlbumNameKey(CSVPhoto album) =>
+        "PhotoText." + album.id.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".name";
 
     public void RefreshState()
     {

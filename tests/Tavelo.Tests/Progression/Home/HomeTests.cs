@@ -75,6 +75,22 @@ public class HomeTests
         finally { I18N.Instance.setLanguage(LanguageCode.ZH); }
     }
 
+    [Fact]
+    public void Album_names_follow_a_language_chosen_over_the_album_tab()
+    {
+        using var w = HomeWorld.Start();
+        w.Tab(3);
+        w.host.RunFor(0.5f);
+        var name = w.Card(1).typeText;
+        Assert.Equal("日常时光", name.text);
+        try
+        {
+            I18N.Instance.setLanguage(LanguageCode.EN);
+            Assert.Equal("Everyday Moments", name.text);
+        }
+        finally { I18N.Instance.setLanguage(LanguageCode.ZH); }
+    }
+
     [Theory]
     [InlineData(0, typeof(UIGame), 7)]
     [InlineData(1, typeof(UIGameSomething), 4)]
