@@ -8,7 +8,7 @@ source ./run.sh
 
 # the X server's default font lives in xfonts-base
 ensure_packages "${TAVELO_RUNTIME_LIBS[@]}" "xvfb-run=xvfb" "Xvfb=xvfb" "xauth=xauth" "xdotool=xdotool" \
-  "/usr/share/fonts/X11/misc/fonts.dir:xfonts-base"
+  "/usr/share/fonts/X11/misc/fonts.dir:xfonts-base" "libgtk-3.so.0:libgtk-3-0"
 
 export TAVELO_ARTIFACTS="${TAVELO_ARTIFACTS:-$PWD/artifacts}"
 mkdir -p "$TAVELO_ARTIFACTS"
