@@ -9,9 +9,9 @@ public static class Catalogue
     // zoom keeps each part at least as wide as the panel, so nothing is ever enlarged.
     static Crop L(string photo, double zoom, string title) => new(photo, 0, -1, zoom, "", title);
     static Crop R(string photo, double zoom, string title) => new(photo, 1, -1, zoom, "", title);
-    static Crop W(string photo, string title) => new(photo, 0.5, 0.5, 1.0, "", title);
+    static Crop W(string photo, string title) => new(photo, 0.5, -1, 1.0, "", title);
 
-    /// <summary>The main line of levels ("different"), in play order.</summary>
+    /// <summary>The main line of levels ("different"), in play order. A line whose photo gives too few fair places is left out.</summary>
     public static readonly Crop[] Default =
     {
         L("onestandsout", 0.56, "Moss stars"),
@@ -21,7 +21,7 @@ public static class Catalogue
         W("flowers", "Meadow flowers"),
         L("seeding", 0.6, "Dandelion clock"),
         W("cloud", "Cloud field"),
-        W("fallenleaf", "Red leaf"),
+        W("fallenleaf", "Fallen leaves"),
         L("sunset", 0.53, "Sunset ridge"),
         L("picos", 0.5, "Mountain path"),
         W("dune", "Dune grass"),
@@ -31,15 +31,8 @@ public static class Catalogue
         R("life", 0.53, "Mossy rocks"),
         R("onestandsout", 0.56, "Orange star"),
         W("bridge", "Under the bridge"),
-        W("drop", "Dew drop"),
         W("fog", "Morning fog"),
-        W("aqua", "Splash"),
-        W("blinds", "Leaf veins"),
         W("greenmeadow", "Young grass"),
-        W("storm", "Before the storm"),
-        W("wood", "Weathered wood"),
-        W("coldripple", "Jetty in the fog"),
-        W("darkesthour", "Blue hour"),
         W("summer1am", "Summer night"),
     };
 
@@ -48,19 +41,17 @@ public static class Catalogue
     {
         ("normal", new Crop[]
         {
-            W("dragonfly", "Dragonfly"),
-            W("picture1a", "Paint brushes"),
             W("kite", "Kite"),
-            W("greentock", "Wall clock"),
             W("bythewater", "Jetty boards"),
             W("grey", "Woven facade"),
+            W("coldripple", "Jetty in the fog"),
         }),
         ("fruit", new Crop[]
         {
+            R("seeding", 0.6, "Seed heads"),
             W("picture0b", "Fig in a red bowl"),
             W("appleflower", "Apple blossom"),
             W("garden", "Marigold"),
-            R("seeding", 0.6, "Seed heads"),
             W("yellowflower", "Yellow flower"),
             W("freshflower", "Orange petals"),
         }),
@@ -75,17 +66,20 @@ public static class Catalogue
         }),
         ("person", new Crop[]
         {
-            new("friends", 0.5, 0.33, 1.0, "", "Two friends"),
-            W("kleiber", "Nuthatch"),
+            W("friends", "Two friends"),
             W("ladybird", "Ladybird"),
-            W("butterfly", "Swallowtail"),
+            W("dragonfly", "Dragonfly"),
             W("kwbutterfly", "Butterfly on a stem"),
-            }),
+            W("butterfly", "Swallowtail"),
+            W("kleiber", "Nuthatch"),
+        }),
         ("home", new Crop[]
         {
             new("wine", 0.5, 0, 1.0, "", "Living room"),
             new("wine", 0.5, 1, 1.0, "", "Drum and bean bag"),
             W("colorfulcups", "Paper cups"),
+            W("picture1a", "Paint brushes"),
+            W("greentock", "Wall clock"),
             W("free", "Lamp and bird"),
         }),
     };

@@ -15,7 +15,7 @@ public static class ContactSheet
         foreach (var kind in Catalogue.Kinds) groups.Add(($"contact-{kind}", b.SeriesLevels.Where(l => l.TypeWord == kind).ToList()));
         foreach (var (name, levels) in groups)
         {
-            const int tw = 416, th = 296, gap = 12, label = 22;
+            const int tw = 312, th = 222, gap = 8, label = 20;
             int cellW = tw * 2 + gap, cellH = th + label + gap;
             var sheet = new Img(cellW + 2 * gap, levels.Count * cellH + gap);
             sheet.Fill(24, 26, 30, 255);
@@ -27,7 +27,7 @@ public static class ContactSheet
                 sheet.Over(Composite(lv).ScaleTo(tw, th), x + tw + gap, y + label);
                 TinyFont.Draw(sheet, $"{lv.Key}  {lv.Crop.Photo}  {lv.Places.Count} PLACES  {lv.Places.Count(p => p.Grade == Grade.Easy)}E {lv.Places.Count(p => p.Grade == Grade.Medium)}M {lv.Places.Count(p => p.Grade == Grade.Hard)}H", x, y + 4, 2, 240, 220, 120);
             }
-            b.WriteFile(Path.Combine(dir, name + ".png"), Codec.EncodePng(sheet));
+            b.WriteFile(Path.Combine(dir, name + ".jpg"), Codec.EncodeJpeg(sheet, 82));
         }
     }
 
@@ -48,6 +48,16 @@ public static class ContactSheet
     public static Img Review(BuiltLevel lv)
     {
         var marks = lv.Original.Clone();
+        // Source-photo grid every twentieth, so new marks can be read off in the fractions Scenes uses.
+        var (sx, sy, sw, sh) = lv.SourceRect;
+        if (lv.SourceSize.w > 0)
+            for (int k = 1; k < 20; k++)
+            {
+                double f = k / 20.0;
+                int gx = (int)Math.Round((f * lv.SourceSize.w - sx) / sw * marks.W), gy = (int)Math.Round((f * lv.SourceSize.h - sy) / sh * marks.H);
+                if (gx > 0 && gx < marks.W) { for (int y = 0; y < marks.H; y += 3) Set(marks, gx, y, 255, 255, 0); TinyFont.Draw(marks, (k * 5).ToString(), gx + 2, 2, 2, 255, 255, 0); }
+                if (gy > 0 && gy < marks.H) { for (int x = 0; x < marks.W; x += 3) Set(marks, x, gy, 255, 255, 0); TinyFont.Draw(marks, (k * 5).ToString(), 2, gy + 2, 2, 255, 255, 0); }
+            }
         foreach (var t in lv.Things) Outline(marks, t.L, t.T, t.W, t.H, 60, 220, 60);
         foreach (var (l, t, r, b) in lv.Avoid) Outline(marks, l, t, r - l, b - t, 230, 40, 40);
         var img = new Img(marks.W * 2 + 12, marks.H);

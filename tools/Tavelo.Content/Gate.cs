@@ -10,24 +10,32 @@ public static class Gate
 {
     public const int ShownScale = 2;
     /// <summary>Structural similarity above this over the changed area: too subtle to find.</summary>
-    public const double MaxSsim = 0.9;
+    public const double MaxSsim = 0.92;
     /// <summary>Mean luma step across the patch border beyond what the photo has there: a visible seam.</summary>
     public const double MaxSeam = 5.0;
 
-    public readonly record struct Verdict(double Ssim, double Seam)
+    /// <summary>
+    /// The builder asks for this much headroom below both bounds, so the change still passes once the photo
+    /// has been through JPEG and the patch is judged against the shipped picture.
+    /// </summary>
+    public const double BuildSsim = 0.9, BuildSeam = 3.5;
+
+    public readonly record struct Verdict(double Ssim, double Seam, bool OwnOutline = false)
     {
         public bool Visible => Ssim <= MaxSsim;
-        public bool Seamless => Seam <= MaxSeam;
+        /// <summary>A recolour's border is the thing's own outline, which the photo already has: no seam to find there.</summary>
+        public bool Seamless => OwnOutline || Seam <= MaxSeam;
         public bool Passes => Visible && Seamless;
-        public Grade Grade => Ssim < 0.6 ? Grade.Easy : Ssim < 0.78 ? Grade.Medium : Grade.Hard;
+        public bool PassesWithHeadroom => Ssim <= BuildSsim && (OwnOutline || Seam <= BuildSeam);
+        public Grade Grade => Ssim < 0.5 ? Grade.Easy : Ssim < 0.7 ? Grade.Medium : Grade.Hard;
     }
 
     /// <summary>Judges <paramref name="after"/> against <paramref name="before"/> where <paramref name="changed"/> is set.</summary>
-    public static Verdict Judge(Img before, Img after, Mask changed)
+    public static Verdict Judge(Img before, Img after, Mask changed, bool ownOutline = false)
     {
         var (l, t, r, b) = changed.Bounds();
         if (r <= l) return new Verdict(1, 0);
-        return new Verdict(Ssim(before, after, changed, l, t, r, b), Seam(before, after, changed, l, t, r, b));
+        return new Verdict(Ssim(before, after, changed, l, t, r, b), Seam(before, after, changed, l, t, r, b), ownOutline);
     }
 
     /// <summary>Mean SSIM (per colour channel, 4x4 windows of the shown pixels) over the windows that hold a change.</summary>

@@ -57,7 +57,7 @@ public sealed record Thing(string Name, int L, int T, int R, int B)
 public sealed class LevelGen
 {
     public const int PW = 1040, PH = 740;
-    public const int Margin = 10, Gap = 16, TapMargin = 10, MinRect = 110, MinRadius = 56;
+    public const int Margin = 10, Gap = 6, TapMargin = 8, MinRect = 110, MinRadius = 56;
 
     readonly Img photo;
     readonly Rng rng;
@@ -127,30 +127,36 @@ public sealed class LevelGen
     public List<Place> Build(int count, Grade target)
     {
         var cands = new List<Candidate>();
-        foreach (var th in things)
-        {
-            var c = Retouch(th);
-            if (c != null) cands.Add(c);
-        }
-        // Like difficulty first, then the neighbouring grade; kinds spread so a line is not all removals.
+        foreach (var th in things) cands.AddRange(Retouch(th));
+        // Marked things before detail spots; like difficulty (the target grade or the next one) before the rest;
+        // then the smallest tap areas first, so as many things as possible fit without touching; kinds spread.
+        static int Rank(Candidate c) => c.Thing.Name == DetailName ? 1 : 0;
+        // Like difficulty: the target grade and one neighbour, never easy beside hard. A medium line leans
+        // to the side that has more to offer.
+        var lean = target != Grade.Medium ? (target == Grade.Easy ? Grade.Medium : Grade.Medium)
+            : cands.Count(c => c.Verdict.Grade == Grade.Easy) >= cands.Count(c => c.Verdict.Grade == Grade.Hard) ? Grade.Easy : Grade.Hard;
+        cands = cands.Where(c => c.Verdict.Grade == target || c.Verdict.Grade == lean).ToList();
+        int Off(Candidate c) => c.Verdict.Grade == target ? 0 : 1;
+        static int Area(Candidate c) => c.Place.PatchW * c.Place.PatchH;
+        var order = cands.OrderBy(Rank).ThenBy(Off).ThenBy(c => Math.Abs((int)c.Verdict.Grade - (int)target)).ThenBy(Area).ToList();
         var chosen = new List<Candidate>();
         var kindUse = new Dictionary<string, int>();
-        var order = cands.OrderBy(c => Math.Abs((int)c.Verdict.Grade - (int)target)).ThenBy(c => rng.NextDouble()).ToList();
-        static int Rank(Candidate c) => c.Thing.Name == DetailName ? 1 : 0;
-        while (chosen.Count < count)
+        foreach (var c in order)
         {
-            Candidate best = null;
-            foreach (var c in order)
-            {
-                if (chosen.Contains(c) || chosen.Any(o => Near(o.Place, c.Place))) continue;
-                if (best == null) { best = c; continue; }
-                if (Rank(c) != Rank(best)) { if (Rank(c) < Rank(best)) best = c; continue; }
-                int db = Math.Abs((int)best.Verdict.Grade - (int)target), dc = Math.Abs((int)c.Verdict.Grade - (int)target);
-                if (dc < db || (dc == db && kindUse.GetValueOrDefault(c.Kind) < kindUse.GetValueOrDefault(best.Kind))) best = c;
-            }
-            if (best == null) break;
-            chosen.Add(best);
-            kindUse[best.Kind] = kindUse.GetValueOrDefault(best.Kind) + 1;
+            if (chosen.Count >= count) break;
+            if (chosen.Any(o => o.Thing == c.Thing || Near(o.Place, c.Place))) continue;
+            // A third of the line at most of one kind, while others are left to choose from.
+            if (kindUse.GetValueOrDefault(c.Kind) >= Math.Max(2, count / 3) && order.Any(o => o.Kind != c.Kind && chosen.All(q => q.Thing != o.Thing && !Near(q.Place, o.Place))))
+                continue;
+            chosen.Add(c);
+            kindUse[c.Kind] = kindUse.GetValueOrDefault(c.Kind) + 1;
+        }
+        // Fill up with whatever still fits when the spread rule left the line short.
+        foreach (var c in order)
+        {
+            if (chosen.Count >= count) break;
+            if (chosen.Any(o => o.Thing == c.Thing || Near(o.Place, c.Place))) continue;
+            chosen.Add(c);
         }
         if (chosen.Count < count) Console.Error.WriteLine($"warning: {chosen.Count} of {count} places ({cands.Count} candidates of {things.Count} things)");
         BalanceShapes(chosen);
@@ -223,8 +229,10 @@ public sealed class LevelGen
 
     // ---------- one thing ----------
 
-    Candidate Retouch(Thing th)
+    /// <summary>Every change of the thing that passes the gate; the line takes one of them at most.</summary>
+    List<Candidate> Retouch(Thing th)
     {
+        var found = new List<Candidate>();
         var box = (th.L, th.T, th.R, th.B);
         bool detail = th.Name == DetailName;
         var mask = detail ? Ellipse(th) : Cv.Cut(photo, box, seed ^ (ulong)(th.L * 7919 + th.T * 104729)) ?? Ellipse(th);
@@ -244,9 +252,9 @@ public sealed class LevelGen
             };
             if (made.Item1 == null) continue;
             var (edited, changed) = made;
-            var v = Gate.Judge(photo, edited, changed);
+            var v = Gate.Judge(photo, edited, changed, kind == "recolour");
             if (Debug) Console.Error.WriteLine($"  {th.Name} {kind}: ssim {v.Ssim:F3} seam {v.Seam:F2}");
-            if (!v.Passes) continue;
+            if (!v.PassesWithHeadroom) continue;
             var (cl, ct, cr, cb) = changed.Bounds();
             // Round changes get a circle, long ones a rectangle: the tap area hugs the change either way.
             double aspect = (double)(cr - cl) / Math.Max(1, cb - ct);
@@ -255,9 +263,9 @@ public sealed class LevelGen
             if (place == null) continue;
             place.Kind = kind; place.Thing = th.Name; place.Detail = th.Name;
             place.Grade = v.Grade; place.Ssim = v.Ssim; place.Seam = v.Seam;
-            return new Candidate { Thing = th, Kind = kind, Edited = edited, Changed = changed, Verdict = v, Place = place };
+            found.Add(new Candidate { Thing = th, Kind = kind, Edited = edited, Changed = changed, Verdict = v, Place = place });
         }
-        return null;
+        return found;
     }
 
     Mask Ellipse(Thing th)
@@ -291,7 +299,13 @@ public sealed class LevelGen
         var (l, t, r, b) = hole.Bounds();
         int w = r - l, h = b - t;
         Img best = null; double bestSeam = double.MaxValue;
-        foreach (var (dx, dy) in new[] { (w + 6, 0), (-(w + 6), 0), (0, h + 6), (0, -(h + 6)) })
+        var offsets = new List<(int, int)>();
+        foreach (double k in new[] { 1.0, 1.5, 2.0 })
+        {
+            int ox = (int)(w * k) + 6, oy = (int)(h * k) + 6;
+            offsets.AddRange(new[] { (ox, 0), (-ox, 0), (0, oy), (0, -oy), (ox, oy / 2), (-ox, oy / 2), (ox, -oy / 2), (-ox, -oy / 2) });
+        }
+        foreach (var (dx, dy) in offsets)
         {
             if (l + dx < 2 || t + dy < 2 || r + dx > PW - 2 || b + dy > PH - 2) continue;
             // The neighbour must not hold another marked thing, or that thing would appear in the hole.
@@ -366,8 +380,9 @@ public sealed class LevelGen
                 ColorMath.RgbToHsv(photo.Px[i] / 255.0, photo.Px[i + 1] / 255.0, photo.Px[i + 2] / 255.0, out _, out var ss, out _);
                 sat += ss; n++;
             }
-        if (n == 0 || sat / n < 0.18) return default;  // greys have no colour to change
-        double shift = rng.Range(0.2, 0.45) * (rng.Chance(0.5) ? 1 : -1);
+        if (n == 0 || sat / n < 0.25) return default;  // greys and clear water have no colour to change
+        // A turn of a sixth to a quarter: a red boat turns green, a blue cup purple, but leaves stay plant-coloured.
+        double shift = rng.Range(0.16, 0.26) * (rng.Chance(0.5) ? 1 : -1);
         var e = photo.Clone();
         var soft = Soften(mask);
         var (l, t, r, b) = mask.Dilate(2).Bounds();

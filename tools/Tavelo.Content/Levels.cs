@@ -19,6 +19,7 @@ public sealed class BuiltLevel
     /// <summary>The crop as cut from the source, before removals were painted in.</summary>
     public Img Original;
     public (int x, int y, int w, int h) SourceRect;
+    public (int w, int h) SourceSize;
 
     public string Line()
     {
@@ -114,6 +115,24 @@ public static class Levels
         return (things, avoid);
     }
 
+    static bool Reship(Img photo, Place p)
+    {
+        var after = photo.Clone();
+        var mask = new Mask(photo.W, photo.H);
+        for (int y = 0; y < p.PatchH; y++)
+            for (int x = 0; x < p.PatchW; x++)
+            {
+                int si = p.Patch.Index(x, y), px = p.Left + x, py = p.Top + y, di = after.Index(px, py);
+                double a = p.Patch.Px[si + 3] / 255.0;
+                if (a <= 0) continue;
+                mask.V[py * photo.W + px] = 255;
+                for (int c = 0; c < 3; c++) after.Px[di + c] = Img.B(p.Patch.Px[si + c] * a + after.Px[di + c] * (1 - a));
+            }
+        var v = Gate.Judge(photo, after, mask, p.Kind == "recolour");
+        p.Ssim = v.Ssim; p.Seam = v.Seam;
+        return v.Passes;
+    }
+
     /// <summary>Difficulty a line aims at: easy first, rising gently along its list.</summary>
     public static Grade Target(int index, int count) =>
         index < count * 0.3 ? Grade.Easy : index < count * 0.7 ? Grade.Medium : Grade.Hard;
@@ -133,11 +152,14 @@ public static class Levels
         var places = gen.Build(diffCount, target);
         var jpeg = Codec.EncodeJpeg(gen.Base, JpegQuality);
         var decoded = Codec.DecodeBytes(jpeg, key);
+        // Judge again as shipped (patch over the JPEG photo): a change that only passed before compression goes.
+        places = places.Where(p => Reship(decoded, p)).ToList();
+        for (int i = 0; i < places.Count; i++) places[i].Name = "diff" + i;
         int pieceCount = 6 + index % 4;
         var pieces = LevelGen.Pieces(rng, pieceCount);
         return new BuiltLevel
         {
-            Avoid = avoid, Things = things, Key = key, TypeWord = typeWord, Number = number, Crop = crop, SourceRect = rect,
+            Avoid = avoid, Things = things, Key = key, TypeWord = typeWord, Number = number, Crop = crop, SourceRect = rect, SourceSize = (Source(src, crop.Photo).W, Source(src, crop.Photo).H),
             Original = photo, Photo = decoded, PhotoJpeg = jpeg, Places = places, Pieces = pieces,
         };
     }

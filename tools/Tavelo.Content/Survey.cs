@@ -28,11 +28,14 @@ public static class Survey
     public static void Try(SourceRoot src, string photo, string dir)
     {
         Directory.CreateDirectory(dir);
-        var crop = Catalogue.Default.Concat(Catalogue.Series.SelectMany(s => s.crops)).FirstOrDefault(c => c.Photo == photo)
-            ?? new Crop(photo, 0.5, 0.5, 1.0, "", photo);
+        var all = Catalogue.Default.Concat(Catalogue.Series.SelectMany(s => s.crops)).ToList();
+        // "photo:2" tries the photo's second crop.
+        int nth = photo.Contains(':') ? int.Parse(photo[(photo.IndexOf(':') + 1)..]) - 1 : 0;
+        photo = photo.Split(':')[0];
+        var crop = all.Where(c => c.Photo == photo).Skip(nth).FirstOrDefault() ?? new Crop(photo, 0.5, 0.5, 1.0, "", photo);
         var lv = Levels.Build(src, "try", 0, 1, crop, Grade.Medium);
         foreach (var p in lv.Places) Console.WriteLine($"{p.Name} {p.Kind} {p.Thing} {p.Grade} ssim {p.Ssim:F3} seam {p.Seam:F2} {p.Shape} {p.PatchW}x{p.PatchH}");
-        var path = Path.Combine(dir, photo + ".png");
+        var path = Path.Combine(dir, photo + (nth > 0 ? "-" + (nth + 1) : "") + ".png");
         File.WriteAllBytes(path, Codec.EncodePng(ContactSheet.Review(lv)));
         Console.WriteLine(path);
     }
