@@ -90,6 +90,9 @@ public sealed class Host
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             NoteSize(dt);
             var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // the portrait picture is the safe area: the bars around it are all the window spares
+            Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
+                new RectF(box.offsetX, box.offsetY, box.canvasWidth * box.scale, box.canvasHeight * box.scale));
             pointer.Poll(box, dt);
             pointer.PollKeys();
             Application.SetFocus(Raylib.IsWindowFocused());

@@ -11,6 +11,8 @@ public sealed class Options
     public int frames;           // 0: run until closed
     public string lang;
     public string scene;
+    public string mode;
+    public string open;
     public int? seed;
     public bool? fullscreen;     // null: as last time
     public bool help;
@@ -29,6 +31,9 @@ Options:
   --lang CODE           play in this language (for example zh, en, id)
   --seed N              seed the game's random draws, for repeatable runs
   --scene NAME          start in the named scene; Demo is a check of drawing, text and input
+  --mode MODE           play differ (spot the difference), something (find the objects) or puzzle
+  --open WINDOW         open the named window over the game's first screen, to look at it
+                        (for example UIPopSetting, UIPopPause, UILevelUp)
   --windowed            start in a window
   --fullscreen          start full screen (F11 toggles at any time)
   --screenshot FILE     save the window to FILE (.png) after --frames frames, then exit;
@@ -73,6 +78,12 @@ Esc goes back; F11 toggles full screen; F12 saves a screenshot.";
                 case "--screenshot": o.screenshot = Next(); break;
                 case "--lang": o.lang = Next(); break;
                 case "--scene": o.scene = Next(); break;
+                case "--mode":
+                    o.mode = Next();
+                    if (o.mode != null && o.mode is not ("differ" or "something" or "puzzle"))
+                        error = $"--mode wants differ, something or puzzle, not '{o.mode}'";
+                    break;
+                case "--open": o.open = Next(); break;
                 case "--windowed": o.fullscreen = false; break;
                 case "--fullscreen": o.fullscreen = true; break;
                 case "--frames":

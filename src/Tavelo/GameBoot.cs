@@ -22,12 +22,29 @@ public static class GameBoot
             var tag = TovUtils.I18n.I18N.LanguageTagOfDevice(Application.systemLanguage);
             if (tag != null) Prefs.SetString(TovUtils.I18n.I18N.GAME_LANG, tag);
         }
+        PlayModes.StartMode = PlayModes.TryGetMode(args, out var mode) ? mode : ModeType.Differe;
+        OpenAtStart = ValueOf(args, "--open");
         if (TryGetSeed(args, out int seed))
         {
             MyRandom.SetSeed(seed);
             EngineRandom.InitState(seed);
             Log.Info("GameBoot: random seed " + seed);
         }
+    }
+
+    /// <summary>A window to open over the game scene's first screen ("--open UIPopSetting"), or null.</summary>
+    public static string OpenAtStart { get; private set; }
+
+    /// <summary>The value of "--option VALUE" or "--option=VALUE", or null.</summary>
+    internal static string ValueOf(string[] args, string option)
+    {
+        if (args == null) return null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == option) return i + 1 < args.Length ? args[i + 1] : null;
+            if (args[i].StartsWith(option + "=", StringComparison.Ordinal)) return args[i][(option.Length + 1)..];
+        }
+        return null;
     }
 
     /// <summary>"--seed N" or "--seed=N"; a malformed value is reported and ignored.</summary>

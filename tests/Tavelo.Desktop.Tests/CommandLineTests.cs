@@ -34,6 +34,7 @@ public sealed class CommandLineTests
     [InlineData("--frames", "zero")]
     [InlineData("--seed")]
     [InlineData("--screenshot", "shot.bmp")]
+    [InlineData("--mode", "chess")]
     public void A_bad_command_line_is_refused_with_a_hint(params string[] args)
     {
         var (code, stdout, stderr) = Run(args);

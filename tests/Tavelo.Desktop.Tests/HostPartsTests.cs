@@ -92,4 +92,23 @@ public sealed class LanguageOptionTests
     [InlineData("")]
     [InlineData("--")]
     public void A_code_that_is_no_language_is_refused(string code) => Assert.Null(Services.LanguageName(code));
+
+    [Theory]
+    // LC_ALL, LC_MESSAGES, LANG -> the device language; the first one set decides
+    [InlineData(null, null, "en_US.UTF-8", "English")]
+    [InlineData(null, null, "zh_CN.UTF-8", "ChineseSimplified")]
+    [InlineData(null, null, "zh_TW.Big5", "ChineseTraditional")]
+    [InlineData(null, null, "id_ID", "Indonesian")]
+    [InlineData(null, "id_ID.UTF-8", "en_US.UTF-8", "Indonesian")]
+    [InlineData("zh_CN.UTF-8", "id_ID.UTF-8", "en_US.UTF-8", "ChineseSimplified")]
+    [InlineData("", "", "en_GB@euro", "English")]
+    [InlineData(null, null, "C.UTF-8", null)]
+    [InlineData("POSIX", null, "zh_CN.UTF-8", null)]
+    [InlineData(null, null, null, null)]
+    [InlineData(null, null, "xx_YY", null)]
+    public void The_desktop_locale_gives_the_device_language(string lcAll, string lcMessages, string lang, string expected)
+    {
+        var env = new Dictionary<string, string> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };
+        Assert.Equal(expected, Services.LocaleLanguage(v => env.GetValueOrDefault(v)));
+    }
 }

@@ -11,6 +11,9 @@ public static class Services
     {
         Application.persistentDataPath = dataDir;
         Application.OpenUrlHandler = OpenInBrowser;
+        // the desktop's locale is the device language; --lang replaces it
+        var desktop = LocaleLanguage(Environment.GetEnvironmentVariable);
+        if (desktop != null) Application.systemLanguage = desktop;
         if (o.lang != null)
         {
             var name = LanguageName(o.lang);
@@ -22,6 +25,24 @@ public static class Services
             EngineRandom.InitState(seed);
             Log.Info($"random: seeded with {seed}");
         }
+    }
+
+    /// <summary>
+    /// The language of the desktop locale: the first set of LC_ALL, LC_MESSAGES and LANG, as POSIX reads
+    /// them ("zh_CN.UTF-8", "id_ID", "en_GB@euro"). "C" and "POSIX" name no language; null when none is known.
+    /// </summary>
+    public static string LocaleLanguage(Func<string, string> env)
+    {
+        foreach (var variable in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            var value = env(variable)?.Trim();
+            if (string.IsNullOrEmpty(value)) continue;
+            int cut = value.IndexOfAny(new[] { '.', '@' });
+            var locale = cut >= 0 ? value[..cut] : value;
+            if (locale.Length == 0 || locale == "C" || locale == "POSIX") return null;
+            return LanguageName(locale);
+        }
+        return null;
     }
 
     /// <summary>"en", "zh-TW", "id" ... as the engine's language names, or null when unknown.</summary>

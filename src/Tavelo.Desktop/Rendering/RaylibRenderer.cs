@@ -14,7 +14,7 @@ namespace Tavelo.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
-    sealed class Handle { public Texture2D tex; public bool ok; public Texture owner; public long bytes, lastFrame; }
+    sealed class Handle { public Texture2D tex; public bool ok; public Texture owner; public long bytes, lastFrame; public TextureWrapMode wrap; }
 
     /// <summary>Uploaded pictures beyond this many bytes make room by dropping those not drawn for a while.</summary>
     public long textureBudget = 384L << 20;
@@ -131,9 +131,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     Handle Resolve(Texture t)
     {
         if (t == null) return white;
-        if (t.backendHandle is Handle h) { h.lastFrame = frameNumber; return h; }
+        if (t.backendHandle is Handle h)
+        {
+            h.lastFrame = frameNumber;
+            if (h.ok && h.wrap != t.wrapMode) Wrap(h, t.wrapMode);
+            return h;
+        }
         h = Upload(t);
         t.backendHandle = h;
+        if (h.ok && t.wrapMode != h.wrap) Wrap(h, t.wrapMode);
         if (h.ok && h != white)
         {
             h.owner = t; h.lastFrame = frameNumber;
@@ -142,6 +148,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             uploadedBytes += h.bytes;
         }
         return h;
+    }
+
+    void Wrap(Handle h, TextureWrapMode mode)
+    {
+        Rlgl.DrawRenderBatchActive(); // what is batched was meant with the old wrap
+        Raylib.SetTextureWrap(h.tex, mode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        h.wrap = mode;
     }
 
     // oldest first, until under budget; a dropped picture is uploaded again when next drawn
@@ -235,6 +248,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         float unitScale = MathF.Sqrt(MathF.Max(ax.LengthSquared(), ay.LengthSquared())) * box.scale * dpiScale;
         // upright text lands on whole pixels, so glyphs drawn at their own size stay sharp
         snap = MathF.Abs(world.M12) < 1e-5f && MathF.Abs(world.M21) < 1e-5f && world.M11 > 0 && world.M22 > 0;
+        glyphShift = MeshShifts(text, placed, r);
         bool outline = text.outlineColor.a > 0f;
         float ow = text.outlineWidth;
         if (outline)
@@ -247,6 +261,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             DrawGlyphs(placed, r, world, unitScale, oc, true, new Vector2(0, ow));
         }
         DrawGlyphs(placed, r, world, unitScale, new EColor(1, 1, 1, alpha), false, Vector2.Zero);
+        glyphShift = null;
+    }
+
+    // mesh modifiers on the text's node move whole characters; each glyph follows its quad's first vertex
+    readonly TextMesh mesh = new();
+    Vector2[] shifts = new Vector2[64];
+    Vector2[] glyphShift;
+
+    Vector2[] MeshShifts(Text text, ReadOnlySpan<PlacedGlyph> placed, RectF r)
+    {
+        if (!BaseMeshEffect.HasAny(text.Node)) return null;
+        mesh.Clear();
+        foreach (var pg in placed) mesh.AddCharacter(r.xMin + pg.x, r.yMax - pg.top - pg.size, pg.size, pg.size, pg.color);
+        BaseMeshEffect.Apply(text.Node, mesh);
+        if (shifts.Length < placed.Length) shifts = new Vector2[placed.Length * 2];
+        for (int g = 0; g < placed.Length && g < mesh.characterCount; g++)
+            shifts[g] = mesh.Position(g) - new Vector2(r.xMin + placed[g].x, r.yMax - placed[g].top - placed[g].size);
+        return shifts;
     }
 
     void DrawGlyphs(ReadOnlySpan<PlacedGlyph> list, RectF r, in Matrix4x4 world, float unitScale, EColor tint, bool solid, Vector2 shift)
@@ -273,7 +305,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 if (cp == 0 || !glyphs.TryGet(cp, bucket, out var cg)) continue;
                 float k = pg.size / cg.bucket;
                 var c = solid ? tint : new EColor(pg.color.r, pg.color.g, pg.color.b, pg.color.a * tint.a);
-                float left = r.xMin + pg.x + cg.offsetX * k + shift.X, top = r.yMax - (pg.top + cg.offsetY * k) + shift.Y;
+                var gs = glyphShift != null ? glyphShift[g] : Vector2.Zero;
+                float left = r.xMin + pg.x + cg.offsetX * k + shift.X + gs.X, top = r.yMax - (pg.top + cg.offsetY * k) + shift.Y + gs.Y;
                 float w = cg.source.Width * k, h = cg.source.Height * k;
                 float slant = pg.italic ? h * 0.2f : 0f;
                 EmitGlyph(cg.page, cg.source, left, top, w, h, slant, world, c);
@@ -330,14 +363,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     void DrawFallbackGlyphs(ReadOnlySpan<PlacedGlyph> list, RectF r, in Matrix4x4 world, EColor tint, bool solid, Vector2 shift)
     {
-        foreach (var pg in list)
+        for (int g = 0; g < list.Length; g++)
         {
+            var pg = list[g];
+            var gs = glyphShift != null ? glyphShift[g] : Vector2.Zero;
+            shift += gs;
             int idx = Raylib.GetGlyphIndex(fallbackFont, pg.codepoint < 128 ? pg.codepoint : '?');
             var src = fallbackFont.Recs[idx];
             var gi = fallbackFont.Glyphs[idx];
             float k = pg.size / fallbackFont.BaseSize;
             var c = solid ? tint : new EColor(pg.color.r, pg.color.g, pg.color.b, pg.color.a * tint.a);
             EmitGlyph(fallbackFont.Texture, src, r.xMin + pg.x + gi.OffsetX * k + shift.X, r.yMax - pg.top - gi.OffsetY * k + shift.Y, src.Width * k, src.Height * k, 0, world, c);
+            shift -= gs;
         }
     }
 

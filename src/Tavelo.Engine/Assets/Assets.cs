@@ -3,9 +3,13 @@ using System.Numerics;
 namespace Tavelo.Engine;
 
 /// <summary>A picture file known by size; the backend uploads its pixels on first draw and keeps its handle here.</summary>
+public enum TextureWrapMode { Clamp, Repeat }
+
 public sealed class Texture
 {
     public string path;          // file on disk, or null for generated textures
+    /// <summary>Repeat for pictures that scroll (texture coordinates beyond 0..1); clamped edges otherwise.</summary>
+    public TextureWrapMode wrapMode;
     public int width, height;
     public byte[] rgba;          // optional pixel data for generated textures (width*height*4)
     public object backendHandle; // owned by the renderer

@@ -60,6 +60,9 @@ public static class Engine
         DelayedCalls.Reset();
         TweenRunner.Reset();
         Input.Reset();
+        Input.ResetDevice();
+        Screen.Reset();
+        Camera.Reset();
         EventSystem.Reset();
         Time.Reset();
         FrameEnded = null;

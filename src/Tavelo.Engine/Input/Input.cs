@@ -26,7 +26,7 @@ public enum KeyCode
 /// (pointers down and where, keys held); phases are derived when the frame begins.
 /// Pointer 0 is the mouse (the player's finger); further pointers come from gestures such as a pinch.
 /// </summary>
-public static class Input
+public static partial class Input
 {
     const int MaxPointers = 4;
     static readonly bool[] down = new bool[MaxPointers], wasDown = new bool[MaxPointers];

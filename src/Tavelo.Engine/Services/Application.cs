@@ -25,6 +25,8 @@ public static class Application
 
     /// <summary>Asks the host to keep the display on (no screensaver) while true.</summary>
     public static bool keepScreenAwake { get; set; }
+    /// <summary>Frames per second asked for; -1 leaves it to the display's refresh.</summary>
+    public static int targetFrameRate { get; set; } = -1;
 
     /// <summary>The folder for player data (the preference store lives there).</summary>
     public static string persistentDataPath { get; set; } = Prefs.DefaultDataDir;

@@ -17,6 +17,8 @@ public class Image : Graphic
     public bool fillClockwise = true;
     float _fillAmount = 1f;
     public bool preserveAspect;
+    /// <summary>Null draws plainly; a material's main-texture offset and scale move the picture inside the rectangle.</summary>
+    public Material material;
 
     public Sprite overrideSprite { get => sprite; set => sprite = value; }
     public float fillAmount { get => _fillAmount; set => _fillAmount = Math.Clamp(value, 0f, 1f); }
@@ -53,6 +55,8 @@ public class Image : Graphic
         else if (type == Type.Sliced && sprite != null && sprite.border != Vector4.Zero) n = Sliced(r, uv, c, world);
         else n = Quad(0, r, uv, c, world);
         if (n <= 0) return;
+        if (material != null)
+            for (int i = 0; i < n; i++) scratch[i].uv = material.MapUv(scratch[i].uv);
         GraphicEffects.BeforeImage(this, renderer, mainTexture, scratch.AsSpan(0, n), world);
         renderer.DrawTriangles(mainTexture, scratch.AsSpan(0, n));
     }
@@ -66,9 +70,17 @@ public class Image : Graphic
     // uv rect: x0,y0 top-left; x1,y1 bottom-right, in 0..1
     Vector4 UvRect()
     {
-        if (sprite == null) return new Vector4(0, 0, 1, 1);
-        var t = sprite.texture; var s = sprite.rect;
-        return new Vector4(s.x / t.width, s.y / t.height, (s.x + s.width) / t.width, (s.y + s.height) / t.height);
+        var b = new Vector4(0, 0, 1, 1);
+        if (sprite != null)
+        {
+            var t = sprite.texture; var s = sprite.rect;
+            b = new Vector4(s.x / t.width, s.y / t.height, (s.x + s.width) / t.width, (s.y + s.height) / t.height);
+        }
+        if (this is not RawImage raw || raw.uvRect is { x: 0, y: 0, width: 1, height: 1 }) return b;
+        // the raw image's part of its picture, measured with v up from the bottom-left
+        var u = raw.uvRect;
+        float w = b.Z - b.X, h = b.W - b.Y;
+        return new Vector4(b.X + u.x * w, b.Y + (1f - (u.y + u.height)) * h, b.X + (u.x + u.width) * w, b.Y + (1f - u.y) * h);
     }
 
     static Vertex V(in Matrix4x4 m, float x, float y, float u, float v, Color c)
@@ -186,4 +198,9 @@ public class Image : Graphic
 }
 
 /// <summary>A texture drawn whole (no sprite): photos loaded at run time.</summary>
-public sealed class RawImage : Image { }
+public sealed class RawImage : Image
+{
+    /// <summary>The part of the texture shown, in 0..1 with the origin bottom-left; beyond 1 the texture repeats.</summary>
+    public RectF uvRect = new(0, 0, 1, 1);
+    public Texture texture { get => sprite?.texture; set => sprite = value != null ? new Sprite(value.name, value) : null; }
+}

@@ -91,8 +91,7 @@ public class GameManager : Component
     public void StartGame()
     {
         AudioManager.Instance.PlayBGM("main", 0.6f, false, 0.5f);
-        var game = OpenWindow<UIGame>();
-        game?.Init(GameSave.Data.diffTotalLeve);
+        PlayModes.Open(PlayModes.StartMode);
     }
 
     public void GameGoOn()
@@ -186,5 +185,6 @@ public class GameManager : Component
         hasInited = false;
         IsGamePaused = false;
         Instance = null;
+        PlayModes.StartMode = ModeType.Differe;
     }
 }

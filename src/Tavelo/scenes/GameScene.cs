@@ -27,6 +27,7 @@ public static class GameScene
         layer.SetActive(false);
         var manager = layer.AddComponent<UIManager>();
         manager.mTemplateList = templateList;
+        if (!string.IsNullOrEmpty(Tavelo.GameBoot.OpenAtStart)) layer.AddComponent<OpenAtStart>().windowName = Tavelo.GameBoot.OpenAtStart;
         layer.SetActive(true);
 
         var game = Node.Create("GameManager");
@@ -42,28 +43,16 @@ public static class GameScene
         controller.easyPoolTrs = effects;
         controller.easyPoolTail = effects;
         controller.easyPoolSp = effects;
-        GameWindows.BuildEffects(ui, canvasNode);
+        PlayEffects.BuildEffects(ui, canvasNode);
         game.SetActive(true);
 
         var store = Node.Create("PosTransformManager");
         var levels = store.AddComponent<PosTransformManager>();
-        (levels.frameImg, levels.wrongImg, levels.frameCircleSprite) = GameWindows.BuildMarkTemplates(ui, templates);
+        (levels.frameImg, levels.wrongImg, levels.frameCircleSprite) = PlayEffects.BuildMarkTemplates(ui, templates);
     }
 
-    /// <summary>The window templates, one builder per window, in lookup order.</summary>
-    public static Node[] WindowTemplates(UiKit ui, Node holder) => new[]
-    {
-        GameWindows.BuildUIGame(ui, holder),
-        GameWindows.BuildUIPosTips(ui, holder),
-        GameWindows.BuildUILevelUp(ui, holder),
-        PauseWindows.BuildUIPopPause(ui, holder),
-        PauseWindows.BuildUIPopSetting(ui, holder),
-        RewardWindows.BuildUIPopGetItem(ui, holder),
-        RewardWindows.BuildUIPopGetGold(ui, holder),
-        RewardWindows.BuildUIPopGetProp(ui, holder),
-        RewardWindows.BuildUIOnlineReward(ui, holder),
-        UIPopMessage.BuildTemplate(ui, holder),
-    };
+    /// <summary>The window templates of the scene, from the window table.</summary>
+    public static Node[] WindowTemplates(UiKit ui, Node holder) => WindowTable.BuildAll(WindowTable.Game, ui, holder);
 
     static Sprite[] Backgrounds()
     {

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tavelo.Engine;
+using TovUtils;
+using TovUtils.I18n;
 
 /// <summary>Where a node sits in its parent: anchors and pivot set together.</summary>
 public enum Anchor { Center, Top, Bottom, Left, Right, TopLeft, TopRight, BottomLeft, BottomRight, Stretch }
@@ -142,6 +144,99 @@ public sealed class UiKit
         return button;
     }
 
+    // ---------- the vocabulary screens are written in ----------
+
+    /// <summary>
+    /// A text in a theme style. With a key the text comes from the word files and follows language
+    /// changes; text is then what is shown when no word file has the key.
+    /// </summary>
+    public Text Label(Node parent, string name, TextStyle style, string key = null, string text = null,
+        (float w, float h)? size = null, Anchor anchor = Anchor.Center, float x = 0, float y = 0,
+        TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var t = Label(parent, name, key != null ? Words.Get(key, text) : text, style.Size, style.Color, align, size, anchor, x, y);
+        t.outlineColor = style.Outline;
+        t.outlineWidth = style.OutlineWidth;
+        if (key != null) Keyed(t, key, text);
+        return t;
+    }
+
+    /// <summary>Makes a label follow the word files: its key and what it shows without one.</summary>
+    public static I18NText Keyed(Text label, string key, string fallback)
+    {
+        var i18n = label.GetComponent<I18NText>() ?? label.AddComponent<I18NText>();
+        i18n.customKey = key;
+        i18n.fallback = fallback ?? "";
+        return i18n;
+    }
+
+    /// <summary>A button with a keyed label in a theme style (white with an outline unless given).</summary>
+    public Button Button(Node parent, string name, string sprite, (float w, float h) size, string key = null, string text = null,
+        TextStyle? style = null, Anchor anchor = Anchor.Center, float x = 0, float y = 0)
+    {
+        var b = Button(parent, name, sprite, null, size, anchor, x, y);
+        if (key != null || text != null)
+        {
+            var t = Label(b.gameObject, "Text", style ?? Theme.OnButton, key, text, size);
+            t.gameObject.Stretch();
+        }
+        return b;
+    }
+
+    /// <summary>Children stacked top to bottom in the given order, each keeping its own size.</summary>
+    public Node Column(Node parent, string name, (float w, float h) size, float spacing = Theme.Gap, Anchor anchor = Anchor.Center,
+        float x = 0, float y = 0, TextAnchor align = TextAnchor.UpperCenter, float padTop = 0, float padBottom = 0)
+    {
+        var n = Node(parent, name, size, anchor, x, y);
+        var g = n.AddComponent<VerticalLayoutGroup>();
+        g.spacing = spacing;
+        g.childAlignment = align;
+        g.padding = new RectOffset(0, 0, padTop, padBottom);
+        return n;
+    }
+
+    /// <summary>Children side by side, left to right; one alone sits where align says.</summary>
+    public Node Row(Node parent, string name, (float w, float h) size, float spacing = Theme.ButtonGap, Anchor anchor = Anchor.Center,
+        float x = 0, float y = 0, TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var n = Node(parent, name, size, anchor, x, y);
+        var g = n.AddComponent<HorizontalLayoutGroup>();
+        g.spacing = spacing;
+        g.childAlignment = align;
+        return n;
+    }
+
+    /// <summary>Empty room in a column or row.</summary>
+    public Node Space(Node parent, float h, float w = 10) => Node(parent, "space", (w, h));
+
+    /// <summary>
+    /// A pop-up: a window with a dark backdrop that takes taps, a panel, and its pop-in and pop-out,
+    /// played by the window's own set-up. The backdrop fades with the window.
+    /// </summary>
+    public Popup Popup(Node holder, string name, (float w, float h) panel, float y = 40, string panelName = "panel",
+        string sprite = "panel", Color? backdrop = null, string backdropName = "mask")
+    {
+        var w = Window(holder, name);
+        var mask = Image(w, backdropName, (Sprite)null, anchor: Anchor.Stretch, color: backdrop ?? Theme.Backdrop, raycast: true);
+        var p = Image(w, panelName, sprite, panel, Anchor.Center, 0, y, sliced: true, raycast: true).gameObject;
+        var a = Motion(w, p, UIPopAnimate.ANIMATE_STATE.SCALE, Theme.PopIn);
+        return new Popup(w, p, mask, a);
+    }
+
+    /// <summary>A window's entry and exit: played by its set-up, and closing hides it for the next opening.</summary>
+    public static UIPopAnimate Motion(Node window, Node content, UIPopAnimate.ANIMATE_STATE motion, float seconds)
+    {
+        var a = window.AddComponent<UIPopAnimate>();
+        a.isAutoStartAnimate = false;
+        a.isAutoEndAnimate = false;
+        a.content = content;
+        a.animatePopIn = a.animatePopOut = motion;
+        a.speedPopIn = seconds;
+        a.speedPopOut = Math.Min(Theme.PopOut, seconds);
+        a.isFadeOutDisable = true;
+        return a;
+    }
+
     static void Place(Node n, (float w, float h) size, Anchor anchor, float x, float y)
     {
         SetAnchor(n, anchor);
@@ -155,3 +250,6 @@ public sealed class UiKit
         n.anchoredPosition = new Vector2(x, y);
     }
 }
+
+/// <summary>What the pop-up builder made: the window, its panel, its backdrop and its motion.</summary>
+public readonly record struct Popup(Node window, Node panel, Image backdrop, UIPopAnimate motion);

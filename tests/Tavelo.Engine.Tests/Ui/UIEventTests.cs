@@ -77,4 +77,89 @@ public class UIEventTests
         Assert.Equal(new[] { -3, 3, 4 }, seen);
         Assert.Equal(2, logged.Count(m => m.Contains("boom")));
     }
+
+    sealed class Window : Component
+    {
+        public readonly List<string> words = new();
+        public readonly List<(int, string)> values = new();
+        public readonly List<Node> nodes = new();
+        public void OnButtonDown(string word) => words.Add(word);
+        public void OnValue(int v, string word) => values.Add((v, word));
+        public void OnNode(Node n) => nodes.Add(n);
+    }
+
+    [Fact]
+    public void A_method_with_an_argument_moves_to_the_copy_with_its_argument()
+    {
+        new HeadlessHost();
+        var outsideNode = Node.Create("outside");
+        var template = Node.Create("window");
+        var window = template.AddComponent<Window>();
+        var next = Node.Create("next", template).AddComponent<Button>();
+        var back = Node.Create("back", template).AddComponent<Button>();
+        var inner = Node.Create("inner", template);
+        next.onClick.AddListener(window.OnButtonDown, "next");
+        back.onClick.AddListener(window.OnButtonDown, "back");
+        back.onClick.AddListener(window.OnNode, inner);
+        back.onClick.AddListener(window.OnNode, outsideNode);
+
+        var copy = Component.Instantiate(window);
+        copy.Node.Find("next").GetComponent<Button>().onClick.Invoke();
+        copy.Node.Find("back").GetComponent<Button>().onClick.Invoke();
+        copy.Node.Find("back").GetComponent<Button>().onClick.Invoke();
+
+        Assert.Empty(window.words);
+        Assert.Equal(new[] { "next", "back", "back" }, copy.words);
+        // an argument inside the copied tree is the copy's own; one outside stays shared
+        Assert.Equal(new[] { copy.Node.Find("inner"), outsideNode, copy.Node.Find("inner"), outsideNode }, copy.nodes);
+
+        next.onClick.Invoke();
+        Assert.Equal(new[] { "next" }, window.words);
+    }
+
+    [Fact]
+    public void An_argument_listener_is_removed_only_with_its_own_argument()
+    {
+        new HeadlessHost();
+        var window = Node.Create("w").AddComponent<Window>();
+        var ev = new UIEvent();
+        ev.AddListener(window.OnButtonDown, "a");
+        ev.AddListener(window.OnButtonDown, "b");
+        ev.AddListener(window.OnButtonDown, "a");
+        ev.RemoveListener(window.OnButtonDown, "c");
+        Assert.Equal(3, ev.listenerCount);
+        ev.RemoveListener(window.OnButtonDown, "a");
+        ev.Invoke();
+        Assert.Equal(new[] { "b" }, window.words);
+    }
+
+    sealed class ValueHolder : Component
+    {
+        public readonly UIEvent<int> changed = new();
+        public Window window;
+    }
+
+    [Fact]
+    public void A_typed_event_passes_its_value_before_the_bound_argument_through_a_copy()
+    {
+        new HeadlessHost();
+        var holder = Node.Create("h").AddComponent<ValueHolder>();
+        holder.window = holder.AddComponent<Window>();
+        holder.changed.AddListener(holder.window.OnValue, "language");
+        var copy = Component.Instantiate(holder);
+        copy.changed.Invoke(2);
+        Assert.Empty(holder.window.values);
+        Assert.Equal(new[] { (2, "language") }, copy.window.values);
+    }
+
+    [Fact]
+    public void A_combined_delegate_cannot_be_bound_with_an_argument()
+    {
+        new HeadlessHost();
+        var a = Node.Create("a").AddComponent<Window>();
+        var b = Node.Create("b").AddComponent<Window>();
+        Action<string> both = a.OnButtonDown;
+        both += b.OnButtonDown;
+        Assert.Throws<ArgumentException>(() => new UIEvent().AddListener(both, "x"));
+    }
 }

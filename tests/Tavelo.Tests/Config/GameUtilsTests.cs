@@ -20,9 +20,13 @@ public class GameUtilsTests : IDisposable
     readonly IGameRuleActions savedActions = GameUtils.Actions;
     readonly GameRuleState state = new();
     readonly RecordingActions actions = new();
+    readonly string resourceRoot = Resources.Root;
 
     public GameUtilsTests()
     {
+        // messages are checked in the game's own words: no word file or language left by an earlier test
+        Tavelo.Engine.Engine.ResetAll();
+        Resources.Root = Path.Combine(Path.GetTempPath(), "tavelo-no-words-" + Guid.NewGuid().ToString("N"));
         GameUtils.Data = state;
         GameUtils.Actions = actions;
         state.questStates[3] = QuestState.End;
@@ -41,6 +45,8 @@ public class GameUtilsTests : IDisposable
     {
         GameUtils.Data = savedData;
         GameUtils.Actions = savedActions;
+        Tavelo.Engine.Engine.ResetAll();
+        Resources.Root = resourceRoot;
     }
 
     [Theory]

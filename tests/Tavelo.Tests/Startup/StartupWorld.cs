@@ -14,6 +14,8 @@ sealed class StartupWorld
     {
         var w = new StartupWorld();
         w.host = World.Fresh(World.ContentRoot);
+        // the notices are checked in their Chinese words
+        Prefs.SetString(TovUtils.I18n.I18N.GAME_LANG, "ZH");
         AgeKitCtrl.ResetForTests();
         w.kit = new AgeKitStandIn();
         script?.Invoke(w.kit);

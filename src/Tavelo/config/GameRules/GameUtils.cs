@@ -129,7 +129,7 @@ public static class GameUtils
                 actions.OpenHome("challenge");
                 break;
             case "video_ad":
-                actions.ShowMessage("功能未开启");
+                actions.ShowMessage(Words.Get("common_not_open", "功能未开启"));
                 break;
         }
         return true;

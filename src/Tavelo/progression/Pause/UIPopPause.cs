@@ -5,10 +5,11 @@ using Tavelo.Engine;
 /// The pause window of the play screens: the level clock stops while it is open; it shows the app
 /// version, switches sound and music, and offers continue, home and restart.
 /// </summary>
-public class UIPopPause : Component
+public partial class UIPopPause : Component
 {
     public UIToggle SoundSwitch, MusicSwitch, VibrationSwitch;
     public Text txtVersion;
+    public TovUtils.UIGroupAnimate rowsEntrance;
     public Action action;
     // part of the template, never filled
     public Text txtQQ, txtRoleLv, txtRoleName, txtRoleUuid;
@@ -44,7 +45,8 @@ public class UIPopPause : Component
 
     public void Init(Action action)
     {
-        PlayWindow.Enter(this);
+        WindowMotion.Enter(this);
+        rowsEntrance?.PopStart();
         // the window is already open: the controller must not open another
         GameManager.Instance?.PauseGame(false);
         this.action = action;
@@ -61,13 +63,18 @@ public class UIPopPause : Component
                 Resume();
                 break;
             case "home":
-                // without a home screen, leaving the level would leave nothing on screen
-                Log.Warning("UIPopPause: home is not available yet; the level goes on");
-                Resume();
+                HomeScreen.Open();
+                action?.Invoke();
                 break;
             case "reset":
                 TovEvents.GlobalEvent.Dispatcher(TovEvents.GameEvents.ResumeCurrentLevel);
                 Log.Info("UIPopPause: level restarted");
+                break;
+            case "mode_differ":
+            case "mode_something":
+            case "mode_puzzle":
+                GameManager.Instance?.ResumeGame();
+                PlayModes.Open(PlayModes.Parse(type.Substring("mode_".Length)));
                 break;
         }
         Close(false);
@@ -76,7 +83,7 @@ public class UIPopPause : Component
     public void Close(bool isResume)
     {
         AudioManager.Instance.Play("btn_close");
-        PlayWindow.Exit(this);
+        WindowMotion.Exit(this);
         if (isResume) Resume();
     }
 

@@ -6,7 +6,7 @@ using TovUtils.I18n;
 /// One reward on a reward window: icon, name and "x" amount by item kind, and a background by rarity.
 /// The id does not change the look: every "item" is shown as a hint.
 /// </summary>
-public class CellGetItem : Component
+public partial class CellGetItem : Component
 {
     public Text rewardAmount;
     public Text rewardTypeName;
@@ -23,18 +23,18 @@ public class CellGetItem : Component
         switch (itemType)
         {
             case ItemType.ITEM:
-                SetName("提示");
+                SetName(Words.Get("hint", "提示"));
                 iconPath = "sprite/item/hint";
                 break;
             case ItemType.GOLD:
-                SetName("金币");
+                SetName(Words.Get("gold", "金币"));
                 iconPath = "sprite/item/gold";
                 break;
             case ItemType.EXP:
                 iconPath = "sprite/item/exp";
                 break;
             case ItemType.DIAMOND:
-                SetName(I18N.Instance.GetValue("diamond", "Diamond"));
+                SetName(Words.Get("diamond", "Diamond"));
                 iconPath = "sprite/item/diamond3";
                 break;
             default:

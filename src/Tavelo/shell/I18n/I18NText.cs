@@ -9,6 +9,8 @@ namespace TovUtils.I18n;
 public class I18NText : Component
 {
     public string customKey = "";
+    /// <summary>Shown (formatted with the parameters) when no word file has the key.</summary>
+    public string fallback = "";
     public bool dontOverwrite;
     public bool onlyChangeFont;
     public string[] @params;
@@ -66,7 +68,21 @@ public class I18NText : Component
     public void updateTranslation()
     {
         if (onlyChangeFont || text == null || string.IsNullOrEmpty(key)) return;
-        text.text = I18N.Instance.GetValue(key, @params, "");
+        var shown = I18N.Instance.GetValue(key, @params, "");
+        if (string.IsNullOrEmpty(shown) && !string.IsNullOrEmpty(fallback)) shown = Words.FormatFallback(fallback, @params);
+        text.text = shown;
+    }
+
+    /// <summary>A new key or new parameters, shown at once and kept for later language changes.</summary>
+    public void SetKey(string newKey, string newFallback, params object[] args)
+    {
+        customKey = newKey ?? "";
+        fallback = newFallback ?? "";
+        @params = args == null ? null : Array.ConvertAll(args, a => Convert.ToString(a, System.Globalization.CultureInfo.InvariantCulture));
+        if (inited && !onlyChangeFont) key = customKey;
+        if (!inited && text == null) text = GetComponent<Text>();
+        if (text != null && !string.IsNullOrEmpty(customKey))
+            text.text = Words.Format(customKey, fallback, @params);
     }
 
     void OnLanguageChanged(LanguageCode lang)

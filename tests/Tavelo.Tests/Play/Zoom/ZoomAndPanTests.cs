@@ -258,7 +258,7 @@ public class ZoomAndPanTests
             Assert.NotNull(zoom);
             Assert.Same(p.Parent, zoom.topMask);
             Assert.NotNull(zoom.topMask.GetComponent<RectMask2D>());
-            Assert.Equal((GameWindows.PanelWidth / 2, GameWindows.PanelHeight / 2), (zoom.sizeX, zoom.sizeY));
+            Assert.Equal((UIGame.PanelWidth / 2, UIGame.PanelHeight / 2), (zoom.sizeX, zoom.sizeY));
         }
     }
 

@@ -78,7 +78,7 @@ public class CurrencyBarTests
         GameSave.Data.starCount = 7;
         Assert.Equal(1000f, CoinBar(w).GetValue(UICoinBar.CurrencyType.Coin));
         Assert.Equal(0f, CoinBar(w).GetValue((UICoinBar.CurrencyType)3));
-        var stars = PauseWindows.BuildStarBar(new UiKit(), UIManager.Instance.transform, (300, 80), Anchor.Center, 0, 0);
+        var stars = UIStarBar.Build(new UiKit(), UIManager.Instance.transform, (300, 80), Anchor.Center, 0, 0);
         Assert.Equal(7f, stars.GetValue(UIStarBar.CurrencyType.Star));
         Assert.Equal(0f, stars.GetValue((UIStarBar.CurrencyType)1));
     }
@@ -93,7 +93,7 @@ public class CurrencyBarTests
         GameSave.Data.starCount = count;
         var holder = Node.Create("holder", UIManager.Instance.transform);
         holder.SetActive(false);
-        var stars = PauseWindows.BuildStarBar(new UiKit(), holder, (300, 80), Anchor.Center, 0, 0);
+        var stars = UIStarBar.Build(new UiKit(), holder, (300, 80), Anchor.Center, 0, 0);
         stars.amount = shown;
         holder.SetActive(true);
         Assert.Equal(first, stars.text.text);

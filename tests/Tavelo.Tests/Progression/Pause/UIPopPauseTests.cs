@@ -27,7 +27,7 @@ public class UIPopPauseTests
 
     [Theory]
     [InlineData("continue", false, false)]
-    [InlineData("home", false, false)]
+    [InlineData("home", true, false)]
     [InlineData("reset", true, true)]
     public void Every_choice_closes_the_window_and_only_reset_leaves_the_game_paused(string word, bool pausedAfter, bool restarted)
     {
@@ -44,9 +44,10 @@ public class UIPopPauseTests
         Assert.Equal(pausedAfter, GameManager.IsGamePaused);
         Assert.Equal(restarted ? 1 : 0, restarts);
         Assert.Equal(new[] { "btn_click", "btn_close" }, SpotWorld.Sounds(log));
-        // there is no home screen: the level stays on screen
-        Assert.True(w.spot.screen.gameObject.activeInHierarchy);
-        Assert.Equal(word == "home", log.Any(LogLevel.Warning, "home is not available"));
+        // home leaves the level for the home screen; the other choices stay in it
+        Assert.Equal(word != "home", w.spot.screen.gameObject.activeInHierarchy);
+        Assert.Equal(word == "home", UIManager.Instance.IsWindowOpen<UIHome>());
+        if (word == "home") Assert.False(w.spot.gm.isTimerRun);
     }
 
     [Fact]

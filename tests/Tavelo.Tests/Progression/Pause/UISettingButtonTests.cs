@@ -14,7 +14,7 @@ public class UISettingButtonTests
             Prefs.SetInt(AudioManager.KEY_SOUND, sound);
             Prefs.SetInt(AudioManager.KEY_MUSIC, music);
         });
-        var b = PauseWindows.BuildSettingButtons(new UiKit(), UIManager.Instance.transform);
+        var b = UISettingButton.Build(new UiKit(), UIManager.Instance.transform);
         w.host.Step(1);
         return (w, b);
     }

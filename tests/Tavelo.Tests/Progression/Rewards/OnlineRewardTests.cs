@@ -13,7 +13,7 @@ public class OnlineRewardTests : IDisposable
     public void Dispose() => Clock.Override = null;
 
     static OnlineRewardTimer AttachTimer(RewardWorld w) =>
-        RewardWindows.BuildOnlineRewardTimer(new UiKit(), SpotWorld.ButtonIn(w.spot.screen, "rewardBtn"));
+        OnlineRewardTimer.Build(new UiKit(), SpotWorld.ButtonIn(w.spot.screen, "rewardBtn"));
 
     /// <summary>Taps the middle of the play screen's reward button, which pulses about its bottom edge when ready.</summary>
     static void PressRewardButton(RewardWorld w)

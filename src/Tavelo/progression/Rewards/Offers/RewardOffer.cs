@@ -1,0 +1,36 @@
+using Tavelo.Engine;
+
+/// <summary>What the offer windows share: fill every reward cell with one item, and open the reward window for it.</summary>
+static partial class RewardOffer
+{
+    public static void Show(Node reward, ItemSlot item)
+    {
+        if (reward == null) { Log.Warning("RewardOffer: no reward cells to show " + item); return; }
+        foreach (var cell in reward.GetComponentsInChildren<CellGetItem>(true)) cell.Init(item);
+    }
+
+    /// <summary>
+    /// Opens the reward window crediting the item, with its double button; when it closes the coins fly
+    /// from the offer to the coin counter and the record is saved.
+    /// </summary>
+    public static bool Grant(Component offer, ItemSlot item)
+    {
+        var window = UIManager.Instance?.OpenWindow<UIPopGetItem>();
+        if (window == null) { Log.Error("RewardOffer: the reward window cannot be opened; nothing was credited"); return false; }
+        var from = offer.transform.position;
+        window.Init(item, () => FlyCoins(from), addToGameSave: true, doubleButton: true);
+        return true;
+    }
+
+    public static void FlyCoins(System.Numerics.Vector3 from)
+    {
+        var gm = GameManager.Instance;
+        if (gm != null)
+        {
+            var target = gm.coinTrsMode ?? gm.coinTrs;
+            if (target != null) gm.FlyItem(from, target.position);
+            else Log.Warning("RewardOffer: no coin counter to fly to");
+        }
+        GameSave.Save();
+    }
+}
