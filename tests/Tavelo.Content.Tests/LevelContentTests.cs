@@ -4,7 +4,7 @@ namespace Tavelo.Content.Tests;
 public class LevelContentTests
 {
     // A line whose photo gives too few fair places is left out, so the lists are shorter than their catalogue.
-    public static IEnumerable<object[]> Resources => new[] { new object[] { "different", 12 }, new object[] { "photoseries", 12 } };
+    public static IEnumerable<object[]> Resources => new[] { new object[] { "different", 8 }, new object[] { "photoseries", 16 } };
 
     [Theory]
     [MemberData(nameof(Resources))]
@@ -31,7 +31,7 @@ public class LevelContentTests
         var kinds = new[] { "normal", "fruit", "scenery", "person", "home" };
         var series = LevelLines.Series();
         Assert.All(series, l => Assert.Contains(l.TypeWord, kinds));
-        foreach (var k in kinds) Assert.True(series.Count(l => l.TypeWord == k) >= 2, $"kind {k} has fewer than 2 pictures");
+        foreach (var k in kinds) Assert.True(series.Count(l => l.TypeWord == k) >= 3, $"kind {k} has fewer than 3 pictures");
     }
 
     public static IEnumerable<object[]> Keys => LevelLines.AllWithKeys().Select(t => new object[] { t.key });

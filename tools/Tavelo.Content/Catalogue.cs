@@ -16,10 +16,7 @@ public static class Catalogue
     {
         L("onestandsout", 0.56, "Moss stars"),
         W("raindrops", "Raindrops"),
-        W("eveningglow", "Rowing boats"),
         L("life", 0.53, "Forest stream"),
-        W("flowers", "Meadow flowers"),
-        L("seeding", 0.6, "Dandelion clock"),
         W("cloud", "Cloud field"),
         W("fallenleaf", "Fallen leaves"),
         L("sunset", 0.53, "Sunset ridge"),
@@ -30,7 +27,6 @@ public static class Catalogue
         W("beam", "Sun beams"),
         R("life", 0.53, "Mossy rocks"),
         R("onestandsout", 0.56, "Orange star"),
-        W("bridge", "Under the bridge"),
         W("fog", "Morning fog"),
         W("greenmeadow", "Young grass"),
         W("summer1am", "Summer night"),
@@ -41,6 +37,8 @@ public static class Catalogue
     {
         ("normal", new Crop[]
         {
+            W("eveningglow", "Rowing boats"),
+            W("bridge", "Under the bridge"),
             W("kite", "Kite"),
             W("bythewater", "Jetty boards"),
             W("grey", "Woven facade"),
@@ -48,8 +46,10 @@ public static class Catalogue
         }),
         ("fruit", new Crop[]
         {
-            R("seeding", 0.6, "Seed heads"),
             W("picture0b", "Fig in a red bowl"),
+            L("seeding", 0.6, "Dandelion clock"),
+            W("flowers", "Meadow flowers"),
+            R("seeding", 0.6, "Seed heads"),
             W("appleflower", "Apple blossom"),
             W("garden", "Marigold"),
             W("yellowflower", "Yellow flower"),

@@ -16,6 +16,9 @@ public sealed class Place
     public string Thing = "";
     public Grade Grade;
     public double Ssim, Seam;
+    /// <summary>For a removal: the photo with the thing filled away, and where.</summary>
+    public Img Fill;
+    public Mask FillMask;
 
     public int PatchW => Shape == Shape.Rect ? W : 2 * R;
     public int PatchH => Shape == Shape.Rect ? H : 2 * R;
@@ -128,24 +131,59 @@ public sealed class LevelGen
     {
         var cands = new List<Candidate>();
         foreach (var th in things) cands.AddRange(Retouch(th));
-        // Marked things before detail spots; like difficulty (the target grade or the next one) before the rest;
-        // then the smallest tap areas first, so as many things as possible fit without touching; kinds spread.
+        // Like difficulty: two neighbouring grades, never easy beside hard. The pair that holds the target
+        // comes first (a medium line leans to the side with more to offer); when it cannot fill the line the
+        // other pair is taken if it fills more, so the difficulty still only rises gently.
+        var all = cands;
+        var pairs = target switch
+        {
+            Grade.Easy => new[] { Grade.Medium, Grade.Hard },
+            Grade.Hard => new[] { Grade.Medium, Grade.Easy },
+            _ => all.Count(c => c.Verdict.Grade == Grade.Easy) >= all.Count(c => c.Verdict.Grade == Grade.Hard)
+                ? new[] { Grade.Easy, Grade.Hard } : new[] { Grade.Hard, Grade.Easy },
+        };
+        List<Candidate> chosen = null;
+        foreach (var other in pairs)
+        {
+            var mid = target == Grade.Medium || other == Grade.Medium ? target : Grade.Medium;
+            var pick = Select(all.Where(c => c.Verdict.Grade == mid || c.Verdict.Grade == other).ToList(), count, mid);
+            if (chosen == null || pick.Count > chosen.Count) chosen = pick;
+            if (chosen.Count >= count) break;
+        }
+        cands = all;
+        if (chosen.Count < count) Console.Error.WriteLine($"warning: {chosen.Count} of {count} places ({cands.Count} candidates of {things.Count} things)");
+        BalanceShapes(chosen);
+
+        Base = photo.Clone();
+        var places = new List<Place>();
+        foreach (var c in chosen)
+        {
+            var p = c.Place;
+            bool removal = c.Kind == "remove";
+            // A removal bakes the fill into the photo and the patch restores the thing, so the patch always shows it.
+            if (removal) { Paint(Base, c.Edited, c.Changed); p.Fill = c.Edited; p.FillMask = c.Changed; }
+            p.Patch = MakePatch(p, removal ? photo : c.Edited, c.Changed);
+            p.Name = "diff" + places.Count;
+            places.Add(p);
+        }
+        return places;
+    }
+
+    /// <summary>
+    /// One change per thing: marked things before detail spots, the aimed grade first, then the smallest tap
+    /// areas so as many things as possible fit without touching; no kind over a third of the line while others fit.
+    /// </summary>
+    static List<Candidate> Select(List<Candidate> cands, int count, Grade target)
+    {
         static int Rank(Candidate c) => c.Thing.Name == DetailName ? 1 : 0;
-        // Like difficulty: the target grade and one neighbour, never easy beside hard. A medium line leans
-        // to the side that has more to offer.
-        var lean = target != Grade.Medium ? (target == Grade.Easy ? Grade.Medium : Grade.Medium)
-            : cands.Count(c => c.Verdict.Grade == Grade.Easy) >= cands.Count(c => c.Verdict.Grade == Grade.Hard) ? Grade.Easy : Grade.Hard;
-        cands = cands.Where(c => c.Verdict.Grade == target || c.Verdict.Grade == lean).ToList();
-        int Off(Candidate c) => c.Verdict.Grade == target ? 0 : 1;
         static int Area(Candidate c) => c.Place.PatchW * c.Place.PatchH;
-        var order = cands.OrderBy(Rank).ThenBy(Off).ThenBy(c => Math.Abs((int)c.Verdict.Grade - (int)target)).ThenBy(Area).ToList();
+        var order = cands.OrderBy(Rank).ThenBy(c => c.Verdict.Grade == target ? 0 : 1).ThenBy(Area).ToList();
         var chosen = new List<Candidate>();
         var kindUse = new Dictionary<string, int>();
         foreach (var c in order)
         {
             if (chosen.Count >= count) break;
             if (chosen.Any(o => o.Thing == c.Thing || Near(o.Place, c.Place))) continue;
-            // A third of the line at most of one kind, while others are left to choose from.
             if (kindUse.GetValueOrDefault(c.Kind) >= Math.Max(2, count / 3) && order.Any(o => o.Kind != c.Kind && chosen.All(q => q.Thing != o.Thing && !Near(q.Place, o.Place))))
                 continue;
             chosen.Add(c);
@@ -158,22 +196,7 @@ public sealed class LevelGen
             if (chosen.Any(o => o.Thing == c.Thing || Near(o.Place, c.Place))) continue;
             chosen.Add(c);
         }
-        if (chosen.Count < count) Console.Error.WriteLine($"warning: {chosen.Count} of {count} places ({cands.Count} candidates of {things.Count} things)");
-        BalanceShapes(chosen);
-
-        Base = photo.Clone();
-        var places = new List<Place>();
-        foreach (var c in chosen)
-        {
-            var p = c.Place;
-            bool removal = c.Kind == "remove";
-            // A removal bakes the fill into the photo and the patch restores the thing, so the patch always shows it.
-            if (removal) Paint(Base, c.Edited, c.Changed);
-            p.Patch = MakePatch(p, removal ? photo : c.Edited, c.Changed);
-            p.Name = "diff" + places.Count;
-            places.Add(p);
-        }
-        return places;
+        return chosen;
     }
 
     static bool Near(Place a, Place b) =>
@@ -207,7 +230,7 @@ public sealed class LevelGen
         c.Place = p;
     }
 
-    static void Paint(Img dst, Img src, Mask m)
+    public static void Paint(Img dst, Img src, Mask m)
     {
         for (int i = 0; i < m.V.Length; i++)
             if (m.V[i] > 127) Buffer.BlockCopy(src.Px, i * 4, dst.Px, i * 4, 4);

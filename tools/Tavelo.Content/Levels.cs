@@ -149,11 +149,26 @@ public static class Levels
         int diffCount = index % 2 == 0 ? 9 : 8;
         var (things, avoid) = ScenePixels(src, crop);
         var gen = new LevelGen(photo, rng, things, new Rng("cut/" + key).Next()) { Avoid = avoid };
-        var places = gen.Build(diffCount, target);
-        var jpeg = Codec.EncodeJpeg(gen.Base, JpegQuality);
-        var decoded = Codec.DecodeBytes(jpeg, key);
-        // Judge again as shipped (patch over the JPEG photo): a change that only passed before compression goes.
-        places = places.Where(p => Reship(decoded, p)).ToList();
+        // Two spare places, for changes that only passed before the photo went through JPEG.
+        var places = gen.Build(diffCount + 2, target);
+        // Judge again as shipped (patch over the JPEG photo): a change that only passed before compression
+        // goes, and a removal that goes is taken out of the photo again before it is encoded once more.
+        byte[] jpeg = null; Img decoded = null;
+        for (int round = 0; ; round++)
+        {
+            var baseImg = photo.Clone();
+            foreach (var p in places.Where(p => p.Fill != null)) LevelGen.Paint(baseImg, p.Fill, p.FillMask);
+            jpeg = Codec.EncodeJpeg(baseImg, JpegQuality);
+            decoded = Codec.DecodeBytes(jpeg, key);
+            var img = decoded;
+            var failed = places.Where(p => !Reship(img, p)).ToList();
+            places = places.Except(failed).ToList();
+            if (!failed.Any(p => p.Fill != null) || round == 4) break;
+        }
+        // Spare places beyond the line's count go, except removals, which are painted into the photo.
+        var spare = places.Skip(diffCount).Where(p => p.Fill == null).ToList();
+        places = places.Except(spare).ToList();
+        foreach (var p in places) { p.Fill = null; p.FillMask = null; }
         for (int i = 0; i < places.Count; i++) places[i].Name = "diff" + i;
         int pieceCount = 6 + index % 4;
         var pieces = LevelGen.Pieces(rng, pieceCount);

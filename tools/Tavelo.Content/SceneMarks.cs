@@ -143,7 +143,7 @@ public static partial class Scenes
         }),
         ["ladybird"] = new(new[]
         {
-            M("purple flowers", 0.58, 0.12, 0.72, 0.26), M("buds", 0.80, 0.25, 0.88, 0.38), M("forget-me-not", 0.0, 0.27, 0.08, 0.38),
+            M("purple flowers", 0.58, 0.12, 0.72, 0.26), M("bud", 0.84, 0.39, 0.89, 0.48), M("pink blur", 0.60, 0.0, 0.68, 0.10), M("buds", 0.80, 0.25, 0.88, 0.38), M("forget-me-not", 0.0, 0.27, 0.08, 0.38),
             M("ladybird", 0.65, 0.44, 0.76, 0.58), M("forget-me-not", 0.06, 0.15, 0.20, 0.35), M("pink forget-me-not", 0.15, 0.10, 0.25, 0.27),
             M("forget-me-not", 0.60, 0.62, 0.74, 0.78), M("forget-me-not", 0.70, 0.72, 0.82, 0.88), M("white flower", 0.90, 0.02, 1.0, 0.21),
             M("bud", 0.80, 0.12, 0.88, 0.22), M("forget-me-not", 0.15, 0.0, 0.25, 0.10), M("forget-me-not", 0.82, 0.84, 0.92, 1.0),
