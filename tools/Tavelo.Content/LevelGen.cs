@@ -406,6 +406,12 @@ public sealed class LevelGen
         if (n == 0 || sat / n < 0.25) return default;  // greys and clear water have no colour to change
         // A turn of a sixth to a quarter: a red boat turns green, a blue cup purple, but leaves stay plant-coloured.
         double shift = rng.Range(0.16, 0.26) * (rng.Chance(0.5) ? 1 : -1);
+        // Never into magenta: a pink grass head or moss star reads as paint, not as another of its kind.
+        double hue = MeanHue(mask, th);
+        double turned = ((hue + shift) % 1 + 1) % 1;
+        if (turned > 0.72 && turned < 0.97) shift = -shift;
+        turned = ((hue + shift) % 1 + 1) % 1;
+        if (turned > 0.72 && turned < 0.97) return default;
         var e = photo.Clone();
         var soft = Soften(mask);
         var (l, t, r, b) = mask.Dilate(2).Bounds();
@@ -421,6 +427,22 @@ public sealed class LevelGen
                 e.Px[i] = Img.B(rr * 255); e.Px[i + 1] = Img.B(gg * 255); e.Px[i + 2] = Img.B(bb * 255);
             }
         return (e, mask.Dilate(2));
+    }
+
+    /// <summary>Saturation-weighted circular mean hue (0..1) of the cut thing.</summary>
+    double MeanHue(Mask mask, Thing th)
+    {
+        double sx = 0, sy = 0;
+        for (int y = th.T; y < th.B; y++)
+            for (int x = th.L; x < th.R; x++)
+            {
+                if (!mask[x, y]) continue;
+                int i = photo.Index(x, y);
+                ColorMath.RgbToHsv(photo.Px[i] / 255.0, photo.Px[i + 1] / 255.0, photo.Px[i + 2] / 255.0, out var hh, out var ss, out _);
+                sx += ss * Math.Cos(2 * Math.PI * hh); sy += ss * Math.Sin(2 * Math.PI * hh);
+            }
+        double a = Math.Atan2(sy, sx) / (2 * Math.PI);
+        return a < 0 ? a + 1 : a;
     }
 
     (Img, Mask) Duplicated(Mask mask, Thing th)
