@@ -14,7 +14,6 @@ public static class Catalogue
     /// <summary>The main line of levels ("different"), in play order. A line whose photo gives too few fair places is left out.</summary>
     public static readonly Crop[] Default =
     {
-        L("onestandsout", 0.56, "Moss stars"),
         W("raindrops", "Raindrops"),
         L("life", 0.53, "Forest stream"),
         W("cloud", "Cloud field"),
@@ -24,6 +23,7 @@ public static class Catalogue
         W("dune", "Dune grass"),
         W("twowings", "Two seeds"),
         W("path", "Forest path"),
+        L("onestandsout", 0.56, "Moss stars"),
         W("beam", "Sun beams"),
         R("life", 0.53, "Mossy rocks"),
         R("onestandsout", 0.56, "Orange star"),
