@@ -81,6 +81,8 @@ public sealed class LevelGen
     }
 
     readonly int marked;
+    // Detail spots are only candidates: they never keep a marked thing from being filled, moved or copied.
+    IEnumerable<Thing> Marked => things.Take(marked);
     static readonly bool Debug = Environment.GetEnvironmentVariable("TAVELO_GATE_LOG") == "1";
     public const string DetailName = "detail";
 
@@ -307,7 +309,7 @@ public sealed class LevelGen
     bool Free(int l, int t, int r, int b, Thing self)
     {
         if (l < Margin || t < Margin || r > PW - Margin || b > PH - Margin) return false;
-        foreach (var o in things)
+        foreach (var o in Marked)
             if (o != self && l < o.R && o.L < r && t < o.B && o.T < b) return false;
         return true;
     }
@@ -332,7 +334,7 @@ public sealed class LevelGen
         {
             if (l + dx < 2 || t + dy < 2 || r + dx > PW - 2 || b + dy > PH - 2) continue;
             // The neighbour must not hold another marked thing, or that thing would appear in the hole.
-            if (things.Any(o => o != th && l + dx < o.R && o.L < r + dx && t + dy < o.B && o.T < b + dy)) continue;
+            if (Marked.Any(o => o != th && l + dx < o.R && o.L < r + dx && t + dy < o.B && o.T < b + dy)) continue;
             var src = hole.Transform((x, y) => (x - dx, y - dy));
             var filled = Cv.Clone(photo, src, photo, (l + r) / 2 + 0 , (t + b) / 2);
             double seam = Gate.Judge(photo, filled, hole).Seam;
