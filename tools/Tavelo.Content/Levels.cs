@@ -115,6 +115,30 @@ public static class Levels
         return (things, avoid);
     }
 
+    /// <summary>Each line holds both shapes: the rect whose change fits a circle best becomes one.</summary>
+    static void ToCircle(List<Place> places)
+    {
+        foreach (var p in places.Where(p => p.Shape == Shape.Rect && places.Count(q => q.Shape == Shape.Rect) > 1).OrderBy(p => p.W * p.H))
+        {
+            var pts = new List<(int x, int y)>();
+            for (int y = 0; y < p.PatchH; y++)
+                for (int x = 0; x < p.PatchW; x++)
+                    if (p.Patch.Px[p.Patch.Index(x, y) + 3] > 0) pts.Add((p.Left + x, p.Top + y));
+            if (pts.Count == 0) continue;
+            double cx = (pts.Min(q => q.x) + pts.Max(q => q.x) + 1) / 2.0, cy = (pts.Min(q => q.y) + pts.Max(q => q.y) + 1) / 2.0;
+            int r = Math.Max(LevelGen.MinRadius, (int)Math.Ceiling(pts.Max(q => Math.Sqrt((q.x + 0.5 - cx) * (q.x + 0.5 - cx) + (q.y + 0.5 - cy) * (q.y + 0.5 - cy)))) + LevelGen.TapMargin);
+            var c = new Place { Shape = Shape.Circle, R = r, Cx = (int)Math.Round(cx), Cy = (int)Math.Round(cy), Kind = p.Kind, Thing = p.Thing, Detail = p.Detail, Grade = p.Grade, Ssim = p.Ssim, Seam = p.Seam };
+            if (c.Left < LevelGen.Margin || c.Top < LevelGen.Margin || c.Left + 2 * r > LevelGen.PW - LevelGen.Margin || c.Top + 2 * r > LevelGen.PH - LevelGen.Margin) continue;
+            if (places.Any(o => o != p && c.Left < o.Left + o.PatchW + LevelGen.Gap && o.Left < c.Left + 2 * r + LevelGen.Gap && c.Top < o.Top + o.PatchH + LevelGen.Gap && o.Top < c.Top + 2 * r + LevelGen.Gap)) continue;
+            if (pts.Any(q => !c.Inside(q.x - c.Left, q.y - c.Top))) continue;
+            c.Patch = new Img(2 * r, 2 * r);
+            foreach (var (x, y) in pts)
+                Buffer.BlockCopy(p.Patch.Px, p.Patch.Index(x - p.Left, y - p.Top), c.Patch.Px, c.Patch.Index(x - c.Left, y - c.Top), 4);
+            places[places.IndexOf(p)] = c;
+            return;
+        }
+    }
+
     static bool Reship(Img photo, Place p)
     {
         var after = photo.Clone();
@@ -168,6 +192,7 @@ public static class Levels
         // Spare places beyond the line's count go, except removals, which are painted into the photo.
         var spare = places.Skip(diffCount).Where(p => p.Fill == null).ToList();
         places = places.Except(spare).ToList();
+        if (!places.Any(p => p.Shape == Shape.Circle)) ToCircle(places);
         foreach (var p in places) { p.Fill = null; p.FillMask = null; }
         for (int i = 0; i < places.Count; i++) places[i].Name = "diff" + i;
         int pieceCount = 6 + index % 4;
