@@ -189,7 +189,11 @@ public sealed class SpotTheDifferenceE2E
         game.WaitForLog("提示: 道具次数不足");
         Thread.Sleep(300);
         Shot(game, shot, "hint-without-items");
-        Thread.Sleep(400);
+        // without items the hint offer opens; "continue" declines it
+        var decline = game.WaitForLog(@"UIPopGetProp: buttons ready continue=\((-?\d+),(-?\d+)\)");
+        Shot(game, shot, "hint-offer");
+        game.TapCanvas(float.Parse(decline.Groups[1].Value, CultureInfo.InvariantCulture), float.Parse(decline.Groups[2].Value, CultureInfo.InvariantCulture));
+        Thread.Sleep(700);
         game.Tap(reward.x, reward.y);
         game.WaitForLog("提示: 时间未到");
         Thread.Sleep(1200);

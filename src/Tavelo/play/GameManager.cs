@@ -57,6 +57,8 @@ public class GameManager : Component
                 GameSave.Load();
                 // statistics feed quest conditions across restarts; without this they restart empty each run
                 GameStats.Load();
+                // a new sign-in day resets the day's statistics before any level counts into them
+                Game.Daily.GameDaily.Prepare();
             }
         }
         if (_camera != null) saveStartPos = _camera.localPosition;

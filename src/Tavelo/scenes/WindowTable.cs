@@ -22,6 +22,8 @@ public static class WindowTable
         [typeof(UIPopGetGold)] = UIPopGetGold.Build,
         [typeof(UIPopGetProp)] = UIPopGetProp.Build,
         [typeof(UIOnlineReward)] = UIOnlineReward.Build,
+        [typeof(UIPopQuest)] = UIPopQuest.Build,
+        [typeof(UIDailyBoard)] = UIDailyBoard.Build,
         [typeof(UIHome)] = UIHome.Build,
         [typeof(UIPhotoSeries)] = UIPhotoSeries.Build,
         [typeof(UIModeSelect)] = UIModeSelect.Build,

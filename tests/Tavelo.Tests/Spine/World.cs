@@ -36,6 +36,9 @@ static class World
         Prefs.Store = new PrefsStore();
         GameSave.ResetForTests();
         GameManager.ResetRunForTests();
+        Game.Quest.QuestManager.Destroy();
+        Game.Daily.GameDaily.Data = new Game.Daily.DailyData();
+        GameStats.Reset();
         TovEvents.GlobalEvent.Target = new TovEvents.EventTarget();
         TovUtils.MyRandom.SetSeed(12345);
         return host;

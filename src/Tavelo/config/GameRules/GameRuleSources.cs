@@ -33,7 +33,7 @@ public interface IGameRuleActions
 
 /// <summary>
 /// The least of the player's data that the rules read, held in memory: quest states, level, items and the
-/// three statistics scopes. The game replaces it with views of the real save records once those exist.
+/// three statistics scopes. For measuring rules without the save records.
 /// </summary>
 public class GameRuleState : IGameRuleData
 {
@@ -73,14 +73,12 @@ public class GameRuleState : IGameRuleData
 }
 
 /// <summary>
-/// The game's measurements: level and items from the player record held by <see cref="GameSave"/>; statistics from
-/// <see cref="GameStats"/>; quest states from <see cref="pending"/> until the quest module is wired in here.
+/// The game's measurements: quest states from the quest record of <see cref="QuestManager"/>; level and items from
+/// the player record held by <see cref="GameSave"/>; statistics from <see cref="GameStats"/>.
 /// </summary>
 public class GameRuleData : IGameRuleData
 {
-    public readonly GameRuleState pending = new();
-
-    public QuestState GetQuestState(int questId) => pending.GetQuestState(questId);
+    public QuestState GetQuestState(int questId) => QuestManager.Instance.GetQuestState(questId);
     public int userLevel => GameSave.Data.userLevel;
     public int GetItem(string key, int id) => GameSave.Data.GetItem(key, id);
     public int GetPersitsValue(string statsKey) => GameStats.GetPersitsValue(statsKey);
@@ -89,13 +87,18 @@ public class GameRuleData : IGameRuleData
 }
 
 /// <summary>
-/// The game's actions: floating messages through the window manager; the quest board and home window steps
-/// are logged until those windows exist.
+/// The game's actions through the window manager: closing the quest board, the home window, floating messages.
 /// </summary>
 public class GameRuleActions : IGameRuleActions
 {
-    public void CloseQuestBoard() => Log.Info("GameUtils: close quest board");
-    public void OpenHome(string tab) => Log.Info("GameUtils: open home " + tab);
+    public void CloseQuestBoard()
+    {
+        var manager = UIManager.Instance;
+        if (Component.IsNull(manager) || !manager.IsWindowOpen<UIPopQuest>()) return;
+        manager.OpenWindow<UIPopQuest>()?.Close();
+    }
+
+    public void OpenHome(string tab) => HomeScreen.Open(tab);
 
     public void ShowMessage(string text)
     {

@@ -83,6 +83,15 @@ public partial class UIGame : PlayScreen
         }
     }
 
+    /// <summary>Out of hint items: the hint offer gives one, and the count is redrawn when its reward window closes.</summary>
+    void OfferHint()
+    {
+        var offer = UIManager.Instance?.OpenWindow<UIPopGetProp>();
+        if (offer == null) { Log.Warning("UIGame: the hint offer cannot be opened"); return; }
+        offer.transform.SetAsLastSibling();
+        offer.Init(RefreshRedPoint);
+    }
+
     public override void OnClickPropBtn(string type)
     {
         AudioManager.Instance.Play("click");
@@ -93,6 +102,7 @@ public partial class UIGame : PlayScreen
                 if (save.ItemGroup.GetItem(HintItemId).count < 1)
                 {
                     PlayMessage.Say("play_no_hints", "道具次数不足");
+                    OfferHint();
                     break;
                 }
                 save.ItemGroup.AddItem(HintItemId, -1);

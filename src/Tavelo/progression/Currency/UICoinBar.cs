@@ -20,6 +20,8 @@ public partial class UICoinBar : Component
 
     protected override void Awake() => RefreshCoinNum();
 
+    protected override void Start() => ButtonPlaces.LogWhenShown(this, 0.3f, "addCoin");
+
     protected override void OnEnable() => GlobalEvent.Addlistener(GlobalEvents.Coin_Refresh, RefreshCoinNum);
 
     protected override void OnDisable() => GlobalEvent.Removelistener(GlobalEvents.Coin_Refresh, RefreshCoinNum);
@@ -38,12 +40,15 @@ public partial class UICoinBar : Component
             return;
         }
         uIRollNumber.targetValue = GetValue(type);
+        Log.Info("UICoinBar: coins " + uIRollNumber.targetValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void AddCoin()
     {
         AudioManager.Instance.Play("btn_click");
-        // the coin offer belongs to the reward windows, which the game does not have yet
-        Log.Warning("UICoinBar: the coin offer is not available yet");
+        var offer = UIManager.Instance?.OpenWindow<UIPopGetGold>();
+        if (offer == null) { Log.Warning("UICoinBar: the coin offer cannot be opened"); return; }
+        offer.transform.SetAsLastSibling();
+        offer.Init();
     }
 }

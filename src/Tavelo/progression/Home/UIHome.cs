@@ -72,6 +72,7 @@ public partial class UIHome : Component
         if (index < 0 && first) index = tabGroup?.curIndex ?? 0;
         if (index >= 0) tabGroup?.ForceToggle(index);
         RefreshQuestRedPoint();
+        ButtonPlaces.LogWhenShown(this, 0.3f, "sign", "task", "start");
     }
 
     public void OnTabChange(int index)
@@ -95,12 +96,21 @@ public partial class UIHome : Component
     public void RefreshQuestRedPoint()
     {
         if (questRedPoint == null) return;
-        int waiting = DailyQuestsWaiting?.Invoke() ?? 0;
+        int waiting = (DailyQuestsWaiting ?? QuestsWaiting)();
         questRedPoint.gameObject.SetActive(waiting > 0);
+        Log.Info("UIHome: quests waiting " + waiting);
     }
 
-    /// <summary>How many daily quests are done and not yet claimed; set by the quest system once it runs.</summary>
+    /// <summary>How many daily quests wait to be claimed; null counts them in the quest record.</summary>
     public static Func<int> DailyQuestsWaiting;
+
+    /// <summary>Loads, renews and refreshes the quests, then counts the daily ones done and not yet claimed.</summary>
+    public static int QuestsWaiting()
+    {
+        var quests = Game.Quest.QuestManager.Instance;
+        quests.Init();
+        return quests.DailyQuestsWaiting();
+    }
 
     /// <summary>The start button: plays the current mode tab's next level.</summary>
     public void OnButtonClick()
@@ -136,7 +146,9 @@ public partial class UIHome : Component
         switch (type)
         {
             case "sign":
-                OpenMissing("daily board");
+                var daily = UIManager.Instance?.OpenWindow<UIDailyBoard>();
+                if (daily == null) { Log.Warning("UIHome: the daily board cannot be opened"); break; }
+                daily.Init();
                 break;
             case "prop":
                 if (GameSave.Data.isOpenButton)
@@ -149,7 +161,9 @@ public partial class UIHome : Component
                 else PlayMessage.Show(Words.Get("home_not_ready", "时间未到"), 1f);
                 break;
             case "task":
-                OpenMissing("quest board");
+                var quests = UIManager.Instance?.OpenWindow<UIPopQuest>();
+                if (quests == null) { Log.Warning("UIHome: the quest board cannot be opened"); break; }
+                quests.Init();
                 break;
             case "activity":
                 PlayMessage.Show(Words.Get("home_not_open", "功能未开启"), 1f);
@@ -157,12 +171,6 @@ public partial class UIHome : Component
         }
     }
 
-    // the daily board and the quest board come with the rewards work; until then the button says so
-    static void OpenMissing(string window)
-    {
-        Log.Info($"UIHome: the {window} is not in this build yet");
-        PlayMessage.Show(Words.Get("home_window_missing", "敬请期待"), 1f);
-    }
 }
 
 /// <summary>The way back to the home window from a level (the pause window and the result).</summary>

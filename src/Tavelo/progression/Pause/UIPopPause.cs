@@ -52,6 +52,7 @@ public partial class UIPopPause : Component
         this.action = action;
         if (txtVersion != null) txtVersion.text = string.Format("V{0}", AppVersion);
         Log.Info("UIPopPause: paused");
+        ButtonPlaces.LogWhenShown(this, 0.7f, "continue", "home", "reset");
     }
 
     public void OnButtonDown(string type)

@@ -128,16 +128,19 @@ public class HomeTests
     }
 
     [Fact]
-    public void Side_buttons_say_what_is_not_there_yet()
+    public void Side_buttons_open_the_boards_or_say_what_is_not_there_yet()
     {
         using var w = HomeWorld.Start();
         w.home.OnButtonDown("prop");
         w.home.OnButtonDown("activity");
-        w.home.OnButtonDown("sign");
-        w.home.OnButtonDown("task");
-        Assert.Equal(new[] { "时间未到", "功能未开启", "敬请期待", "敬请期待" }, w.Messages());
+        Assert.Equal(new[] { "时间未到", "功能未开启" }, w.Messages());
         w.Tap(HomeWorld.ButtonIn(w.home, "setting"));
         Assert.True(HomeWorld.Open<UIPopSetting>());
+        w.home.OnButtonDown("sign");
+        Assert.True(HomeWorld.Open<UIDailyBoard>());
+        w.home.OnButtonDown("task");
+        Assert.True(HomeWorld.Open<UIPopQuest>());
+        Assert.Equal(2, w.Messages().Count);
     }
 
     [Fact]

@@ -61,13 +61,13 @@ public class CurrencyBarTests
     }
 
     [Fact]
-    public void The_plus_button_clicks_and_says_the_offer_is_not_there()
+    public void The_plus_button_clicks_and_opens_the_coin_offer_without_crediting_yet()
     {
         var w = PauseWorld.Start();
         using var log = new Logged();
         w.Click(SpotWorld.ButtonIn(CoinBar(w), "addCoin"));
-        Assert.Equal(new[] { "btn_click" }, SpotWorld.Sounds(log));
-        Assert.True(log.Any(LogLevel.Warning, "coin offer is not available"));
+        Assert.Equal("btn_click", SpotWorld.Sounds(log).First());
+        Assert.True(UIManager.Instance.IsWindowOpen<UIPopGetGold>());
         Assert.Equal(1000, GameSave.Data.gold);
     }
 

@@ -5,10 +5,17 @@ using Tavelo.Tests.Spine;
 namespace Tavelo.Tests.Progression.Rewards;
 
 /// <summary>The game scene on the spot-the-difference screen, with the item icons shipped, and ways into the reward windows.</summary>
-sealed class RewardWorld
+sealed class RewardWorld : IDisposable
 {
     public SpotWorld spot;
+    public string root;
     public HeadlessHost host => spot.host;
+
+    /// <summary>Removes the world's temporary content folder.</summary>
+    public void Dispose()
+    {
+        if (root != null && Directory.Exists(root)) Directory.Delete(root, true);
+    }
 
     public static RewardWorld Start(Action beforeLoad = null)
     {
@@ -17,7 +24,7 @@ sealed class RewardWorld
         Directory.CreateDirectory(icons);
         foreach (var f in Directory.GetFiles(Path.Combine(World.ContentRoot, "sprite", "item")))
             File.Copy(f, Path.Combine(icons, Path.GetFileName(f)));
-        return new RewardWorld { spot = SpotWorld.Start(root, beforeLoad: beforeLoad) };
+        return new RewardWorld { spot = SpotWorld.Start(root, beforeLoad: beforeLoad), root = root };
     }
 
     public T Open<T>() where T : class

@@ -72,6 +72,7 @@ public partial class UIPopGetItem : Component
             else buttonGroup.Display("goon");
         }
         if (addToGameSave) Credit(list);
+        ButtonPlaces.LogWhenShown(this, 1.1f, "goon", "video");
     }
 
     public void ShowItem(ItemSlotList list)

@@ -13,12 +13,16 @@ static partial class RewardOffer
     /// Opens the reward window crediting the item, with its double button; when it closes the coins fly
     /// from the offer to the coin counter and the record is saved.
     /// </summary>
-    public static bool Grant(Component offer, ItemSlot item)
+    public static bool Grant(Component offer, ItemSlot item, Action afterClose = null)
     {
         var window = UIManager.Instance?.OpenWindow<UIPopGetItem>();
         if (window == null) { Log.Error("RewardOffer: the reward window cannot be opened; nothing was credited"); return false; }
         var from = offer.transform.position;
-        window.Init(item, () => FlyCoins(from), addToGameSave: true, doubleButton: true);
+        window.Init(item, () =>
+        {
+            FlyCoins(from);
+            afterClose?.Invoke();
+        }, addToGameSave: true, doubleButton: true);
         return true;
     }
 

@@ -16,6 +16,7 @@ public partial class UIPopGetGold : Component
         taken = false;
         WindowMotion.Enter(this);
         Refresh();
+        ButtonPlaces.LogWhenShown(this, 0.7f, "take", "close");
     }
 
     public void Refresh() => RewardOffer.Show(reward, Offer);

@@ -10,12 +10,16 @@ public partial class UIPopGetProp : Component
     public ItemSlot[] itemSlots;
 
     bool taken;
+    Action onGranted;
 
-    public void Init()
+    /// <summary>onGranted runs once the reward window of a taken offer has closed (a play screen redraws its count).</summary>
+    public void Init(Action onGranted = null)
     {
         taken = false;
+        this.onGranted = onGranted;
         WindowMotion.Enter(this);
         Refresh();
+        ButtonPlaces.LogWhenShown(this, 0.7f, "continue", "double");
     }
 
     public void Refresh() => RewardOffer.Show(reward, Offer);
@@ -32,8 +36,10 @@ public partial class UIPopGetProp : Component
             case "double":
                 if (taken) return;
                 taken = true;
-                if (RewardOffer.Grant(this, Offer)) Close();
-                else taken = false;
+                var granted = onGranted;
+                onGranted = null;
+                if (RewardOffer.Grant(this, Offer, granted)) Close();
+                else { taken = false; onGranted = granted; }
                 break;
         }
     }
