@@ -127,6 +127,11 @@ public sealed class Builder
             }
             var list = jobs[j].series ? SeriesLevels : DefaultLevels;
             int n = list.Count(l => l.TypeWord == lv.TypeWord);
+            if (jobs[j].series && n >= PicturesPerAlbum)
+            {
+                Console.Error.WriteLine($"level {lv.Key} ({lv.Crop.Photo}) left out: its album has {PicturesPerAlbum} pictures");
+                continue;
+            }
             lv.Key = lv.TypeWord + n; lv.Number = n + 1;
             list.Add(lv);
         }
@@ -159,6 +164,8 @@ public sealed class Builder
 
     public const double MaxPieceError = 4.0;
     public const int MinPlaces = 8;
+    /// <summary>Pictures an album shows; the catalogue lists spares for those left out.</summary>
+    public const int PicturesPerAlbum = 4;
 
     public IReadOnlyDictionary<string, long> Written => written;
     public SourceRoot Src => src;

@@ -22,7 +22,6 @@ public static class Catalogue
         L("picos", 0.5, "Mountain path"),
         W("dune", "Dune grass"),
         W("twowings", "Two seeds"),
-        W("path", "Forest path"),
         L("onestandsout", 0.56, "Moss stars"),
         W("beam", "Sun beams"),
         R("life", 0.53, "Mossy rocks"),
@@ -59,6 +58,7 @@ public static class Catalogue
         {
             R("picos", 0.5, "Picos de Europa"),
             R("sunset", 0.53, "Stone table"),
+            W("path", "Forest path"),
             W("valendas", "Alpine valley"),
             W("notwindows", "Green hills"),
             W("aitzgorri", "Aitzgorri in autumn"),
