@@ -42,10 +42,16 @@ ensure_packages() {
   missing=$(missing_packages "$@")
   [[ -z $missing ]] && return 0
   if [[ $(id -u) -eq 0 ]] && command -v apt-get >/dev/null; then
-    apt-get update -qq >&2
+    # dpkg prints every unpack whatever apt's -qq says: keep its chatter in a file, show it on failure
+    local aptlog
+    aptlog=$(mktemp -t tavelo-apt.XXXXXX)
+    if ! apt-get update -qq >"$aptlog" 2>&1; then cat "$aptlog" >&2; rm -f "$aptlog"; return 1; fi
     missing=$(echo $missing | sed "s/@asound/$(asound_package)/")
     echo "Installing: $missing" >&2
-    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends $missing >&2
+    if ! DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends $missing >"$aptlog" 2>&1; then
+      cat "$aptlog" >&2; rm -f "$aptlog"; return 1
+    fi
+    rm -f "$aptlog"
   else
     missing=$(echo $missing | sed "s/@asound/$(asound_package)/")
     echo "Tavelo needs a few system packages. Run once:" >&2
@@ -54,8 +60,20 @@ ensure_packages() {
   fi
 }
 
+# --help and the font extraction print and exit: they need no display
+wants_no_window() {
+  local a
+  for a in "$@"; do [[ $a == --help || $a == -h || $a == --extract-font* ]] && return 0; done
+  return 1
+}
+
 build_desktop() {
-  dotnet build src/Tavelo.Desktop/Tavelo.Desktop.csproj -c "${TAVELO_CONFIGURATION:-Release}" -nologo -v quiet -clp:ErrorsOnly >&2
+  # quiet unless something is wrong: the build's output is shown only when it fails
+  local out
+  if ! out=$(dotnet build src/Tavelo.Desktop/Tavelo.Desktop.csproj -c "${TAVELO_CONFIGURATION:-Release}" -nologo -v quiet -clp:ErrorsOnly -clp:NoSummary 2>&1); then
+    echo "$out" >&2
+    return 1
+  fi
 }
 
 main() {
@@ -64,7 +82,7 @@ main() {
   cd "$repo"
   ensure_packages "${TAVELO_RUNTIME_LIBS[@]}"
   build_desktop
-  if [[ -z ${DISPLAY:-} && -z ${WAYLAND_DISPLAY:-} ]]; then
+  if [[ -z ${DISPLAY:-} && -z ${WAYLAND_DISPLAY:-} ]] && ! wants_no_window "$@"; then
     echo "No display found: start Tavelo from a desktop session (or under xvfb-run for a headless test)." >&2
   fi
   cd "$caller" # file names on the command line mean what they meant where you typed them

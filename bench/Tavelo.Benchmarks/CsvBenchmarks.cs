@@ -79,6 +79,10 @@ public class CsvReadBenchmarks
     /// <summary>The whole table as the game makes it: parse plus the row-id and column-name indexes.</summary>
     [Benchmark]
     public int CsvTableConstruct() => new CsvTable("bench", text).RowCount;
+
+    /// <summary>The table and one look-up by id, which makes its id index (the constructor leaves that to first use).</summary>
+    [Benchmark]
+    public int CsvTableConstructAndFind() => new CsvTable("bench", text).GetRowByID("7");
 }
 
 public static class CsvBenchData

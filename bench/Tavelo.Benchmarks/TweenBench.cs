@@ -48,6 +48,37 @@ public class TweenBench
     [Benchmark]
     public void UpdateFrame() => TweenRunner.Update(Frame, Frame);
 
+    // the reference: the same arithmetic in a plain loop over arrays (time, yoyo, ease, one setter call each)
+    struct Plain { public float from, change, duration, pos; public int loop; }
+    Plain[] plain;
+    Action<float>[] setters;
+
+    [GlobalSetup(Targets = new[] { nameof(PlainLoopFrame) })]
+    public void SetupPlain()
+    {
+        plain = new Plain[Count];
+        setters = new Action<float>[Count];
+        for (int i = 0; i < Count; i++) { plain[i] = new Plain { from = 0, change = i, duration = 1f }; setters[i] = set; }
+        PlainLoopFrame();
+    }
+
+    /// <summary>One frame of the plain loop doing what <see cref="UpdateFrame"/> does.</summary>
+    [Benchmark(Baseline = true)]
+    public void PlainLoopFrame()
+    {
+        var a = plain;
+        for (int i = 0; i < a.Length; i++)
+        {
+            ref var p = ref a[i];
+            p.pos += Frame;
+            if (p.pos >= p.duration) { p.pos -= p.duration; p.loop++; }
+            float t = p.pos / p.duration;
+            if ((p.loop & 1) == 1) t = 1f - t;
+            float e = -0.5f * (MathF.Cos(MathF.PI * t) - 1f);
+            setters[i](p.from + p.change * e);
+        }
+    }
+
     /// <summary>Starts 64,000 float tweens and runs the frame in which they all complete.</summary>
     [Benchmark]
     public void StartAndFinish()

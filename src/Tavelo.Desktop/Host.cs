@@ -21,7 +21,15 @@ public sealed class Host
     readonly ScreenSaver screenSaver = new();
     volatile bool quitRequested;
     // frame statistics for the exit line
-    double tickSeconds, drawSeconds, longestFrame;
+    double tickSeconds, drawSeconds, longestFrame, longestLater;
+    long drawnFrames;
+    // the last drawn picture, shown again while the frame's signature stays the same
+    readonly FrameSignature signature = new();
+    RenderTexture2D kept;
+    long partialFrames, allocatingFrames, allocatedBytes;
+    const int SettledAfter = 600; // the loading bar and the first screen's entry are over by then
+    bool pendingBefore;
+    bool keptValid;
     int mostDrawCalls;
 
     public Host(Options options, string dataDir) { this.options = options; this.dataDir = dataDir; }
@@ -45,7 +53,10 @@ public sealed class Host
         }
     }
 
-    public int Run(string firstScene)
+    public int Run(string firstScene) => Run(Task.FromResult(firstScene));
+
+    /// <summary>Opens the window and runs frames; the first scene's name may still be on its way (scenes registering).</summary>
+    public int Run(Task<string> firstScene)
     {
         state = WindowState.Load(dataDir);
         bool fullscreen = options.fullscreen ?? state.fullscreen;
@@ -74,11 +85,12 @@ public sealed class Host
 
         var font = FontLoader.Load(Resources.Root, out var fontSource);
         renderer = new RaylibRenderer(font);
+        renderer.PrefetchUntilFirstFrame();
         if (font != null) Log.Info($"font: {font.family} from {fontSource}");
         audio = RaylibAudioBackend.TryOpen();
         if (audio != null) Audio.Backend = audio;
 
-        SceneManager.LoadScene(firstScene);
+        SceneManager.LoadScene(firstScene.GetAwaiter().GetResult());
         long frame = 0;
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -98,32 +110,175 @@ public sealed class Host
             Application.SetFocus(Raylib.IsWindowFocused());
             screenSaver.Update(dt);
             double t0 = clock.Elapsed.TotalSeconds;
+            long bytes0 = GC.GetAllocatedBytesForCurrentThread();
             try { GameEngine.Tick(dt); }
             catch (Exception e) { FrameError("update", e); }
             double t1 = clock.Elapsed.TotalSeconds;
 
+            frame++;
+            bool finalFrame = options.frames > 0 && frame >= options.frames;
+            bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
+            bool askedShot = finalFrame && options.screenshot != null;
+            string shot = askedShot ? options.screenshot
+                : f12 ? options.screenshot ?? Path.Combine(dataDir, "screenshots", $"tavelo-{DateTime.Now:yyyyMMdd-HHmmss}.png")
+                : null;
+            shotSeconds = 0;
+            shotSaved = false;
+            bool drew = DrawFrame(now, shot);
+            if (askedShot && !shotSaved) screenshotFailed = true;
+            if (f12) DropRaylibCapture();
+            // writing a screenshot is the tool's time, not the game's
+            double t2 = clock.Elapsed.TotalSeconds - shotSeconds;
+            Pace();
+            tickSeconds += t1 - t0; drawSeconds += t2 - t1;
+            longestFrame = Math.Max(longestFrame, t2 - t0);
+            mostDrawCalls = Math.Max(mostDrawCalls, renderer.drawCalls);
+            if (drew) drawnFrames++;
+            if (frame > SettledAfter)
+            {
+                long used = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+                if (used > 0) { allocatingFrames++; allocatedBytes += used; }
+            }
+            if (frame > 1) longestLater = Math.Max(longestLater, t2 - t0);
+            if (frame > 1 && t2 - t0 > 0.05)
+                Log.Info($"frame: frame {frame} took {1000 * (t2 - t0):0} ms ({1000 * (t1 - t0):0} ms update, {1000 * (t2 - t1):0} ms draw)");
+            if (frame == 1) { FirstFrame(); renderer.FirstFrameShown(); }
+            if (finalFrame) break;
+        }
+        if (frame > 0)
+        {
+            Log.Info($"frame: {frame} frames in {clock.Elapsed.TotalSeconds:0.0} s; per frame {1000 * tickSeconds / frame:0.00} ms update, {1000 * drawSeconds / frame:0.00} ms draw, longest {1000 * longestFrame:0.0} ms; at most {mostDrawCalls} draw calls");
+            if (Warmup.Summary != null) Log.Info(Warmup.Summary);
+            if (frame > SettledAfter)
+                Log.Info($"frame: {allocatingFrames} of the {frame - SettledAfter} frames after the first {SettledAfter} allocated ({allocatedBytes} B in all)");
+            Log.Info($"frame: {drawnFrames} of {frame} frames drawn ({partialFrames} only where they changed), the rest shown again from the kept picture; longest after the first {1000 * longestLater:0.0} ms");
+        }
+        Shutdown();
+        if (screenshotFailed) { Log.Error("screenshot: the screenshot asked for was not saved"); return 1; }
+        return 0;
+    }
+
+    bool screenshotFailed, shotSaved;
+    int raylibCaptures;
+
+    // raylib answers F12 with a capture of its own ("screenshotNNN.png", numbered from 0 each run, so it
+    // overwrites the last run's); the game's capture has a unique name and a log line, so raylib's goes
+    void DropRaylibCapture()
+    {
+        var own = Path.Combine(Directory.GetCurrentDirectory(), $"screenshot{raylibCaptures++:000}.png");
+        try
+        {
+            if (File.Exists(own) && DateTime.UtcNow - File.GetLastWriteTimeUtc(own) < TimeSpan.FromSeconds(10)) File.Delete(own);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"screenshot: cannot remove raylib's copy {own}: {e.Message}"); }
+    }
+
+    /// <summary>
+    /// Draws the scene into the kept picture when it looks different from the last one, then puts the kept
+    /// picture on screen with a copy: a still screen costs one copy a frame instead of every layer's fill.
+    /// Input, updates and the frame rate are untouched, so a tap shows in the same frame as before.
+    /// </summary>
+    bool DrawFrame(double now, string shot)
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (options.alwaysRedraw || !EnsureKept(w, h))
+        {
             Raylib.BeginDrawing();
             renderer.dpiScale = Raylib.GetWindowScaleDPI().X;
             renderer.BeginFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             try { GameEngine.Render(renderer); }
             catch (Exception e) { FrameError("draw", e); }
             renderer.EndFrame();
-            double t2 = clock.Elapsed.TotalSeconds;
-            tickSeconds += t1 - t0; drawSeconds += t2 - t1;
-            longestFrame = Math.Max(longestFrame, t2 - t0);
-            mostDrawCalls = Math.Max(mostDrawCalls, renderer.drawCalls);
-            frame++;
-            bool finalFrame = options.frames > 0 && frame >= options.frames;
-            if (finalFrame && options.screenshot != null) SaveScreenshot(options.screenshot);
-            else if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(options.screenshot ?? Path.Combine(dataDir, "screenshots", $"tavelo-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+            if (shot != null) SaveScreenshot(shot);
             Raylib.EndDrawing();
-            if (frame == 1) FirstFrame();
-            if (finalFrame) break;
+            return true;
         }
-        if (frame > 0)
-            Log.Info($"frame: {frame} frames in {clock.Elapsed.TotalSeconds:0.0} s; per frame {1000 * tickSeconds / frame:0.00} ms update, {1000 * drawSeconds / frame:0.00} ms draw, longest {1000 * longestFrame:0.0} ms; at most {mostDrawCalls} draw calls");
-        Shutdown();
-        return 0;
+        signature.Begin(w, h);
+        signature.textBounds ??= renderer.TextBounds;
+        bool drew = false;
+        try { GameEngine.Render(signature); }
+        catch (Exception e) { FrameError("draw", e); }
+        // pictures not on the card yet start decoding now, while this frame draws without them
+        foreach (var t in signature.textures) renderer.Prefetch(t);
+        if (!keptValid) renderer.WaitForPending(TimeSpan.FromSeconds(2)); // the first picture is a whole one
+        bool inPlace = signature.Damage(out var damage) && keptValid && !pendingBefore;
+        pendingBefore = renderer.HasPending;
+        if (!inPlace || damage.width > 0 || damage.height > 0)
+        {
+            // the kept picture is in device pixels, so the letter box is too
+            Raylib.BeginTextureMode(kept);
+            renderer.dpiScale = 1f;
+            renderer.BeginFrame(w, h, inPlace ? damage : null);
+            bool failed = true;
+            try { SceneRenderer.Draw(renderer); failed = false; }
+            catch (Exception e) { FrameError("draw", e); }
+            finally
+            {
+                renderer.EndFrame();
+                Raylib.EndTextureMode();
+            }
+            if (failed) signature.Invalidate();
+            keptValid = true; drew = true;
+            if (inPlace) partialFrames++;
+        }
+        bool focused = Raylib.IsWindowFocused();
+        // shown again now and then, so a window uncovered without a compositor does not stay blank
+        if (drew || shot != null || focused != shownFocused || now - shownAt >= ShowAgainEvery)
+        {
+            Raylib.BeginDrawing();
+            ShowKept(w, h);
+            if (shot != null) SaveScreenshot(shot);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.SwapScreenBuffer();
+            shownAt = now; shownFocused = focused;
+        }
+        return drew;
+    }
+
+    // the frame rate as raylib keeps it: wait out the frame, then read input, so a tap is as fresh as before
+    // the frame rate as raylib keeps it: wait out the frame, then read input, so a tap is as fresh as before
+    void Pace()
+    {
+        if (options.alwaysRedraw || keptFailed) return; // raylib's own end of frame did both
+        double end = frameStart + FrameSeconds;
+        // sleep, not raylib's wait: here that spins the processor for the whole rest of the frame
+        for (double left = end - Raylib.GetTime(); left > 0.0015; left = end - Raylib.GetTime())
+            Thread.Sleep((int)((left - 0.001) * 1000));
+        var spin = new SpinWait();
+        while (Raylib.GetTime() < end) spin.SpinOnce(-1);
+        frameStart = Raylib.GetTime();
+        Raylib.PollInputEvents();
+    }
+
+    const double FrameSeconds = 1.0 / 60, ShowAgainEvery = 0.25;
+    double frameStart, shownAt = double.NegativeInfinity;
+    bool shownFocused;
+
+    // the kept picture as one quad: added onto black it is copied as it is, whatever its alpha
+    void ShowKept(int w, int h)
+    {
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        float k = 1f / Raylib.GetWindowScaleDPI().X; // drawing is in window units, the picture in pixels
+        Raylib.BeginBlendMode(BlendMode.AddColors);
+        Raylib.DrawTexturePro(kept.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w * k, h * k), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.EndBlendMode();
+    }
+
+    bool keptFailed;
+
+    // one render texture the size of the window's pixels; made again when the window changes size
+    bool EnsureKept(int w, int h)
+    {
+        if (keptFailed || w <= 0 || h <= 0) return false;
+        if (kept.Id != 0 && kept.Texture.Width == w && kept.Texture.Height == h) return true;
+        if (kept.Id != 0) Raylib.UnloadRenderTexture(kept);
+        kept = Raylib.LoadRenderTexture(w, h);
+        keptValid = false;
+        if (kept.Id != 0 && Raylib.IsRenderTextureValid(kept)) return true;
+        Log.Warning("window: no render texture; every frame is drawn in full");
+        keptFailed = true;
+        kept = default;
+        return false;
     }
 
     readonly Dictionary<string, int> frameErrors = new();
@@ -184,20 +339,30 @@ public sealed class Host
         state.width = Raylib.GetScreenWidth(); state.height = Raylib.GetScreenHeight();
     }
 
+    double shotSeconds;
+
     void SaveScreenshot(string path)
+    {
+        long started = Stopwatch.GetTimestamp();
+        try { shotSaved = WriteScreenshot(path); }
+        finally { shotSeconds += Stopwatch.GetElapsedTime(started).TotalSeconds; }
+    }
+
+    bool WriteScreenshot(string path)
     {
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"screenshot: cannot create the folder of {path}: {e.Message}"); return; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"screenshot: cannot create the folder of {path}: {e.Message}"); return false; }
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(img, path);
         if (ok) Log.Info($"screenshot: saved {path} ({img.Width}x{img.Height}; frame {Tavelo.Engine.Time.frameCount}: {renderer.drawCalls} draw calls, {renderer.triangles} triangles, {renderer.texts} texts)");
         else Log.Error($"screenshot: cannot write {path}");
         Raylib.UnloadImage(img);
+        return ok;
     }
 
     void Shutdown()
@@ -211,6 +376,7 @@ public sealed class Host
         audio?.Dispose();
         screenSaver.Dispose();
         renderer.Dispose();
+        if (kept.Id != 0) Raylib.UnloadRenderTexture(kept);
         Raylib.CloseWindow();
         Log.Info("window: closed");
     }

@@ -16,6 +16,7 @@ public sealed class Options
     public int? seed;
     public bool? fullscreen;     // null: as last time
     public bool help;
+    public bool alwaysRedraw;    // draw every frame in full, even when nothing changed
     public string extractFontFrom, extractFontTo;
     public readonly List<string> rest = new();
 
@@ -39,6 +40,8 @@ Options:
   --screenshot FILE     save the window to FILE (.png) after --frames frames, then exit;
                         without --frames, F12 saves to FILE
   --frames N            run N frames, then exit (with --screenshot: save first)
+  --always-redraw       draw every frame in full instead of showing a still screen
+                        again from the last picture (for comparing)
   --extract-font TTC OUT
                         write the first face of a font collection as a standalone .ttf
   -h, --help            show this help and exit
@@ -86,6 +89,7 @@ Esc goes back; F11 toggles full screen; F12 saves a screenshot.";
                 case "--open": o.open = Next(); break;
                 case "--windowed": o.fullscreen = false; break;
                 case "--fullscreen": o.fullscreen = true; break;
+                case "--always-redraw": o.alwaysRedraw = true; break;
                 case "--frames":
                 {
                     var v = Next();

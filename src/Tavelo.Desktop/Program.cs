@@ -5,6 +5,8 @@ using Tavelo.Desktop.Platform;
 using Tavelo.Engine;
 
 var options = Options.Parse(args, out var error);
+if (error == null && !options.help && options.extractFontFrom == null)
+    Warmup.Start(typeof(Tavelo.Engine.Engine).Assembly, typeof(Program).Assembly, Type.GetType("Tavelo.GameBoot, Tavelo")?.Assembly ?? typeof(Program).Assembly);
 if (options.help) { Console.WriteLine(Options.Usage); return 0; }
 if (error != null)
 {
@@ -16,6 +18,8 @@ if (options.extractFontFrom != null) return ExtractFont(options.extractFontFrom,
 
 string dataDir = Path.GetFullPath(options.dataDir ?? Prefs.DefaultDataDir);
 using var stderrLog = LogSinks.AddStderr();
+using var folderLock = DataFolderLock.Take(dataDir, out bool inUse);
+if (inUse) return AlreadyRunning(options, dataDir);
 using var fileLog = LogSinks.AddFile(Path.Combine(dataDir, "tavelo.log"));
 Log.Info($"Tavelo starting: data in {dataDir}");
 Resources.Root = ContentFolder.Find(options.contentDir);
@@ -29,7 +33,8 @@ using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { 
 int code;
 try
 {
-    string first = Boot.RegisterScenes(args, options.scene);
+    // the tables are read on a worker while the window opens; nothing on this thread touches them meanwhile
+    var first = Task.Run(() => Boot.RegisterScenes(args, options.scene));
     code = host.Run(first);
 }
 catch (Exception e)
@@ -38,6 +43,19 @@ catch (Exception e)
     code = 1;
 }
 return code;
+
+// the other game owns the folder, its store and its log: read nothing there, say so in the player's language
+static int AlreadyRunning(Options options, string dataDir)
+{
+    Log.Error($"data folder: {dataDir} is in use by another Tavelo; this one ends");
+    Resources.Root = ContentFolder.Find(options.contentDir);
+    Services.Apply(options, dataDir);
+    string text = null;
+    try { text = TovUtils.I18n.I18N.Instance.GetValue("system_already_running", new object[] { dataDir }, null); }
+    catch (Exception e) { Log.Warning($"data folder: no texts for the notice ({e.Message})"); }
+    Console.Error.WriteLine(text ?? $"Tavelo is already running with the data folder {dataDir}.");
+    return 3;
+}
 
 static int ExtractFont(string from, string to)
 {

@@ -26,5 +26,6 @@ public sealed class AudioTests
         Assert.Equal(0, game.ExitCode);
         Assert.Equal(1, game.CountLog(@"\[warning\] audio: no sound device"));
         Assert.Equal(0, game.CountLog(@"\[error\]"));
+        Assert.Equal(0, game.CountLog(@"^ALSA lib"));
     }
 }

@@ -45,7 +45,7 @@ public sealed class CommandLineTests
 
     [Theory]
     [InlineData(null)]
-    [InlineData(":97")]
+    [InlineData(":9997")]   // a display number no X server on a shared machine takes
     public void Without_a_display_the_game_says_so_and_exits(string display)
     {
         using var temp = new TempDir(Paths.NewTempDir("tavelo-data"));

@@ -138,6 +138,32 @@ public sealed class DemoWindowTests
     }
 
     [Fact]
+    public void F12_saves_one_screenshot_in_the_data_folder_per_press()
+    {
+        using var game = new GameProcess(display, "demo-f12", output, null, "--scene", "Demo");
+        game.FindWindow();
+        game.Key("F12");
+        game.WaitForLog("screenshot: saved");
+        Thread.Sleep(500);
+        var shots = Path.Combine(game.DataDir, "screenshots");
+        Assert.Single(Directory.GetFiles(shots, "*.png"));
+        game.Quit();
+        Assert.Equal(0, game.ExitCode);
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_saved_ends_the_run_with_a_failure()
+    {
+        using var temp = new TempDir(Paths.NewTempDir("tavelo-shot"));
+        File.WriteAllText(Path.Combine(temp.path, "blocker"), "a file where a folder should be");
+        using var game = new GameProcess(display, "demo-shot-fails", output, null, "--scene", "Demo",
+            "--screenshot", Path.Combine(temp.path, "blocker", "shot.png"), "--frames", "5");
+        Assert.True(game.WaitForExit(), "the game did not exit after its frames");
+        Assert.Equal(1, game.ExitCode);
+        game.WaitForLog(@"\[error\] screenshot: cannot create the folder");
+    }
+
+    [Fact]
     public void A_drag_moves_what_is_dragged_and_a_press_that_slides_off_the_button_is_no_tap()
     {
         using var game = new GameProcess(display, "demo-drag", output, null, "--scene", "Demo");

@@ -36,4 +36,19 @@ public sealed class GameWindowTests
         // the log went to the data folder given on the command line
         Assert.Contains("first frame drawn", File.ReadAllText(Path.Combine(game.DataDir, "tavelo.log")));
     }
+
+    [Fact]
+    public void A_second_game_on_the_same_data_folder_says_so_and_ends_leaving_the_first_one_alone()
+    {
+        using var first = new GameProcess(display, "lock-first", output, null, "--seed", "3");
+        first.FindWindow();
+        using var second = new GameProcess(display, "lock-second", output, first.DataDir, "--lang", "en");
+        Assert.True(second.WaitForExit(TimeSpan.FromSeconds(30)), "the second game did not end");
+        Assert.Equal(3, second.ExitCode);
+        second.WaitForLog("Tavelo is already running with the data folder " + first.DataDir);
+        Assert.Equal(0, second.CountLog("first frame drawn"));
+        first.Quit();
+        Assert.Equal(0, first.ExitCode);
+        Assert.DoesNotContain("in use by another", File.ReadAllText(Path.Combine(first.DataDir, "tavelo.log")));
+    }
 }

@@ -45,6 +45,22 @@ public sealed class WindowStateTests
     }
 
     [Fact]
+    public void A_save_that_cannot_be_written_leaves_the_previous_file_whole()
+    {
+        using var temp = new TempDir(Paths.NewTempDir("tavelo-ws"));
+        var dir = temp.path;
+        new WindowState { width = 600, height = 900 }.Save(dir);
+        // the temp file's place is taken, as a full disk refuses it
+        Directory.CreateDirectory(Path.Combine(dir, WindowState.FileName + ".tmp"));
+        new WindowState { width = 700, height = 1000 }.Save(dir);
+        var s = WindowState.Load(dir);
+        Assert.Equal((600, 900), (s.width, s.height));
+        Directory.Delete(Path.Combine(dir, WindowState.FileName + ".tmp"));
+        new WindowState { width = 700, height = 1000 }.Save(dir);
+        Assert.Equal(new[] { WindowState.FileName }, Directory.GetFiles(dir).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void A_first_run_or_a_mangled_file_gives_the_default_window()
     {
         using var temp = new TempDir(Paths.NewTempDir("tavelo-ws"));

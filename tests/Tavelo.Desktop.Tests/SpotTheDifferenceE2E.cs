@@ -80,6 +80,7 @@ public sealed class SpotTheDifferenceE2E
     {
         var shot = Path.Combine(Paths.Artifacts, "spot-current.png");
         var data = Paths.NewTempDir("tavelo-spot");
+        using var cleanup = new TempDir(data);
         using (var game = new GameProcess(display, "spot-level-1", output, data, "--seed", "5", "--content", Content, "--screenshot", shot))
         {
             game.FindWindow();
@@ -240,6 +241,7 @@ public sealed class SpotTheDifferenceE2E
     {
         var shot = Path.Combine(Paths.Artifacts, "spot-current.png");
         var data = Paths.NewTempDir("tavelo-hint");
+        using var cleanup = new TempDir(data);
         // a player record holding three hint items (item 10001); every other field takes its default
         var record = "{\"ItemGroup\":{\"storage\":{\"keys\":[\"10001\"],\"values\":[{\"itemType\":\"item\",\"id\":10001,\"count\":3}]}}}";
         File.WriteAllText(Path.Combine(data, "prefs.json"),

@@ -35,6 +35,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Opens the device; false (after one warning) when there is none.</summary>
     public static RaylibAudioBackend TryOpen()
     {
+        QuietAlsa();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -43,6 +44,20 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         Log.Info("audio: device ready");
         return new RaylibAudioBackend();
+    }
+
+    // Without a sound card ALSA prints a few dozen lines of its own on stderr while the device is probed;
+    // the one warning above says all the player needs. The handler is process-wide in libasound.
+    [System.Runtime.InteropServices.DllImport("libasound.so.2")]
+    static extern int snd_lib_error_set_handler(IntPtr handler);
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    static void IgnoreAlsaError(IntPtr file, int line, IntPtr function, int err, IntPtr format) { }
+
+    static unsafe void QuietAlsa()
+    {
+        try { snd_lib_error_set_handler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, int, IntPtr, void>)&IgnoreAlsaError); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { /* no ALSA: nothing to quiet */ }
     }
 
     double Now => clock.Elapsed.TotalSeconds;

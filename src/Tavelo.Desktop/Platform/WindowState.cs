@@ -45,7 +45,7 @@ public sealed class WindowState
         var path = Path.Combine(dataDir, FileName);
         try
         {
-            File.WriteAllText(path, string.Create(CultureInfo.InvariantCulture,
+            AtomicFile.WriteAllText(path, string.Create(CultureInfo.InvariantCulture,
                 $"x={x}\ny={y}\nwidth={width}\nheight={height}\nfullscreen={(fullscreen ? 1 : 0)}\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -62,13 +62,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public FontMeasurer Measurer => measurer;
     public LayoutCache Layouts => layouts;
 
-    public void BeginFrame(float windowWidth, float windowHeight)
+    /// <summary>Starts a frame; with a damage rectangle (canvas units) only that part is cleared and drawn.</summary>
+    public void BeginFrame(float windowWidth, float windowHeight, RectF? damage = null)
     {
         box = new Letterbox(windowWidth, windowHeight);
         drawCalls = triangles = texts = 0;
         if (++frameNumber % SweepEvery == 0 && uploadedBytes > textureBudget) Sweep();
         currentTexture = uint.MaxValue;
         clips.Clear();
+        if (damage is RectF d)
+        {
+            // a pixel more on each side for filtering at the edges
+            float m = 2f / box.scale;
+            PushClip(RectF.MinMax(d.xMin - m, d.yMin - m, d.xMax + m, d.yMax + m));
+        }
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Rlgl.DisableBackfaceCulling(); // mirrored nodes (negative scale) flip the winding
         // the canvas itself; anything placed outside it stays in the bars' dark
@@ -91,12 +98,31 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         v[3] = v[0]; v[4] = v[2]; v[5] = new Vertex(new(r.xMax, r.yMin), new(1, 1), c);
     }
 
+    /// <summary>Canvas bounds of where a text's glyphs can land, with room for outline, bold and slant.</summary>
+    public RectF? TextBounds(Text text, Matrix4x4 world)
+    {
+        var placed = layouts.Get(text);
+        var r = text.Node.rect;
+        if (placed.Length == 0) return default(RectF);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (ref readonly var g in placed)
+        {
+            float s = g.size;
+            x0 = MathF.Min(x0, g.x - s); x1 = MathF.Max(x1, g.x + 2 * s);
+            y0 = MathF.Min(y0, -g.top - 2 * s); y1 = MathF.Max(y1, -g.top + s);
+        }
+        float ow = text.outlineColor.a > 0f ? MathF.Abs(text.outlineWidth) : 0f;
+        var local = RectF.MinMax(r.xMin + x0 - ow, r.yMax + y0 - ow, r.xMin + x1 + ow, r.yMax + y1 + ow);
+        return FrameSignature.WorldBounds(local, world);
+    }
+
     // ---------- triangles ----------
 
     public void DrawTriangles(Texture texture, ReadOnlySpan<Vertex> vertices)
     {
         if (vertices.Length < 3) return;
         var h = Resolve(texture);
+        if (h == null) return; // its picture is still being decoded
         int n = vertices.Length - vertices.Length % 3;
         for (int start = 0; start < n; start += 3 * 600)
         {
@@ -137,7 +163,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (h.ok && h.wrap != t.wrapMode) Wrap(h, t.wrapMode);
             return h;
         }
-        h = Upload(t);
+        Raylib_cs.Image decoded = default;
+        if (decodeInBackground && t.rgba == null && !string.IsNullOrEmpty(t.path))
+        {
+            if (!decoding.TryGetValue(t, out var job)) { Prefetch(t); job = decoding[t]; }
+            if (!job.IsCompleted) return null;
+            decoding.Remove(t); askedAt.Remove(t);
+            decoded = job.Result;
+        }
+        h = Upload(t, decoded);
         t.backendHandle = h;
         if (h.ok && t.wrapMode != h.wrap) Wrap(h, t.wrapMode);
         if (h.ok && h != white)
@@ -175,7 +209,72 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (dropped > 0) Log.Info($"render: dropped {dropped} unused textures ({freed >> 20} MB)");
     }
 
-    Handle Upload(Texture t)
+    /// <summary>Pictures from files are decoded on worker threads; a picture not decoded yet is left out of the frame.</summary>
+    public bool decodeInBackground = true;
+    readonly Dictionary<Texture, Task<Raylib_cs.Image>> decoding = new();
+    readonly Dictionary<Texture, long> askedAt = new();
+    readonly List<Texture> stale = new();
+
+    /// <summary>
+    /// True while a picture asked for is being decoded or waits for its upload: the frame must be drawn again
+    /// when it lands. A decoded picture nobody drew for a while (its window closed) is let go.
+    /// </summary>
+    public bool HasPending
+    {
+        get
+        {
+            if (decoding.Count == 0) return false;
+            stale.Clear();
+            foreach (var (t, job) in decoding)
+                if (job.IsCompleted && frameNumber - askedAt[t] > 120) stale.Add(t);
+            foreach (var t in stale)
+            {
+                var img = decoding[t].Result;
+                if (img.Data != null) Raylib.UnloadImage(img);
+                decoding.Remove(t); askedAt.Remove(t);
+            }
+            return decoding.Count > 0;
+        }
+    }
+
+    /// <summary>Starts decoding a file picture that is not on the graphics card yet.</summary>
+    public void Prefetch(Texture t)
+    {
+        if (t == null || t.backendHandle != null || t.rgba != null || string.IsNullOrEmpty(t.path) || decoding.ContainsKey(t)) return;
+        string path = File.Exists(t.path) ? t.path : Path.Combine(Resources.Root, t.path);
+        // decoding needs no graphics context; the upload stays on this thread
+        askedAt[t] = frameNumber;
+        decoding[t] = Task.Run(() => File.Exists(path) ? Raylib.LoadImage(path) : default);
+    }
+
+    /// <summary>
+    /// Until the first frame is drawn, every picture the scene loads starts decoding as it is found, while the
+    /// rest of the scene is still being built. Later pictures wait until a frame asks for them.
+    /// </summary>
+    public void PrefetchUntilFirstFrame()
+    {
+        int thread = Environment.CurrentManagedThreadId;
+        Action<Texture> found = t => { if (Environment.CurrentManagedThreadId == thread) Prefetch(t); };
+        Resources.TextureFound += found;
+        firstFrameDone = () => Resources.TextureFound -= found;
+    }
+
+    Action firstFrameDone;
+
+    /// <summary>The first frame is on screen.</summary>
+    public void FirstFrameShown() { firstFrameDone?.Invoke(); firstFrameDone = null; }
+
+    /// <summary>Waits up to the time given for the pictures being decoded (the first frame shows them all).</summary>
+    public void WaitForPending(TimeSpan limit)
+    {
+        if (decoding.Count == 0) return;
+        var jobs = new Task[decoding.Count];
+        int i = 0;
+        foreach (var j in decoding.Values) jobs[i++] = j;
+        Task.WaitAll(jobs, limit);
+    }
+
+    Handle Upload(Texture t, Raylib_cs.Image decoded = default)
     {
         var h = new Handle();
         if (t.rgba != null && t.width > 0 && t.height > 0 && t.rgba.Length >= t.width * t.height * 4)
@@ -188,12 +287,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         else if (!string.IsNullOrEmpty(t.path))
         {
-            string path = File.Exists(t.path) ? t.path : Path.Combine(Resources.Root, t.path);
-            if (File.Exists(path))
+            var img = decoded;
+            if (img.Data == null && !decodeInBackground)
             {
-                var img = Raylib.LoadImage(path);
-                if (img.Data != null) { h.tex = Raylib.LoadTextureFromImage(img); Raylib.UnloadImage(img); }
+                string path = File.Exists(t.path) ? t.path : Path.Combine(Resources.Root, t.path);
+                if (File.Exists(path)) img = Raylib.LoadImage(path);
             }
+            if (img.Data != null) { h.tex = Raylib.LoadTextureFromImage(img); Raylib.UnloadImage(img); }
             if (h.tex.Id == 0 && warned.Add(t.path)) Log.Warning($"render: cannot load texture {t.path}; drawing it plain");
         }
         if (h.tex.Id == 0)

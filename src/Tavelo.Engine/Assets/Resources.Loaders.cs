@@ -48,8 +48,13 @@ public static partial class Resources
             Log.Warning($"Resources: {file} is not a PNG or JPEG picture; not loaded");
             return null;
         }
-        return new Texture(file, w, h);
+        var t = new Texture(file, w, h);
+        TextureFound?.Invoke(t);
+        return t;
     }
+
+    /// <summary>A picture was found on disk and is not decoded yet: a backend may start decoding it now.</summary>
+    public static event Action<Texture> TextureFound;
 
     /// <summary>
     /// Named sprites cut from path + .png as listed in path + .atlas.json:

@@ -19,6 +19,7 @@ public static partial class Json
         public RecordMeta record;
         public long min, max;      // range of Signed kinds
         public ulong umax;         // range of Unsigned kinds
+        public TypeCode code;
     }
 
     internal sealed class FieldMeta
@@ -27,6 +28,12 @@ public static partial class Json
         public string name;
         public JsonEncodedText encodedName;
         public ValueMeta value;
+        // compiled on a worker once the record is first met; reflection until then
+        public volatile Func<object, object> get;
+        public volatile Action<object, object> set;
+
+        public object Get(object record) => get is { } g ? g(record) : field.GetValue(record);
+        public void Set(object record, object v) { if (set is { } s) s(record, v); else field.SetValue(record, v); }
     }
 
     internal sealed class RecordMeta
@@ -34,6 +41,7 @@ public static partial class Json
         public Type type;
         public FieldMeta[] fields;
         public Dictionary<string, FieldMeta> byName;
+        public Dictionary<string, FieldMeta>.AlternateLookup<ReadOnlySpan<char>> lookup;
         public bool callbacks;
 
         public object Create() => Activator.CreateInstance(type, nonPublic: true);
@@ -68,6 +76,7 @@ public static partial class Json
     static void Classify(ValueMeta m, Type t)
     {
         if (t.IsEnum) { m.kind = Kind.Enum; return; }
+        m.code = Type.GetTypeCode(t);
         switch (Type.GetTypeCode(t))
         {
             case TypeCode.Boolean: m.kind = Kind.Bool; return;
@@ -166,8 +175,49 @@ public static partial class Json
             }
         }
         r.fields = fields.ToArray();
+        // a struct record is read and written boxed: reflection keeps that right
+        if (!t.IsValueType && r.fields.Length > 0) { var all = r.fields; Task.Run(() => CompileAccessors(t, all)); }
         r.byName = byName;
+        r.lookup = byName.GetAlternateLookup<ReadOnlySpan<char>>();
         return r;
+    }
+
+    /// <summary>
+    /// Compiles the typed field access of a record type and the records it holds now, on this thread (a
+    /// loading screen may; otherwise it happens on a worker the first time the type is met).
+    /// </summary>
+    public static void Prepare(Type recordType)
+    {
+        var seen = new HashSet<Type>();
+        void Walk(ValueMeta m)
+        {
+            if (m == null || !seen.Add(m.type)) return;
+            if (m.kind == Kind.Record)
+            {
+                if (!m.type.IsValueType) CompileAccessors(m.type, m.record.fields);
+                foreach (var f in m.record.fields) Walk(f.value);
+            }
+            Walk(m.element);
+        }
+        Walk(MetaOf(recordType));
+    }
+
+    /// <summary>Typed field reads and writes instead of reflection's; compiling them costs more than a load, so it runs aside.</summary>
+    internal static void CompileAccessors(Type t, FieldMeta[] fields)
+    {
+        foreach (var f in fields)
+        {
+            try
+            {
+                var o = System.Linq.Expressions.Expression.Parameter(typeof(object), "record");
+                var v = System.Linq.Expressions.Expression.Parameter(typeof(object), "value");
+                var at = System.Linq.Expressions.Expression.Field(System.Linq.Expressions.Expression.Convert(o, t), f.field);
+                f.get = System.Linq.Expressions.Expression.Lambda<Func<object, object>>(System.Linq.Expressions.Expression.Convert(at, typeof(object)), o).Compile();
+                f.set = System.Linq.Expressions.Expression.Lambda<Action<object, object>>(
+                    System.Linq.Expressions.Expression.Assign(at, System.Linq.Expressions.Expression.Convert(v, f.field.FieldType)), o, v).Compile();
+            }
+            catch (Exception) { f.get = null; f.set = null; } // stays on reflection
+        }
     }
 
     static bool IsStored(FieldInfo f)

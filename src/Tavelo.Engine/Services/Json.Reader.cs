@@ -8,21 +8,28 @@ public static partial class Json
     // The reader is positioned on the record's StartObject; returns the (possibly new or re-boxed) record.
     static object ReadRecord(ref Utf8JsonReader r, object obj, RecordMeta meta, string path)
     {
+        Span<char> scratch = stackalloc char[64];
         while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
         {
-            var name = r.GetString();
+            // field names are looked up without making a string of each key
+            FieldMeta f;
+            if (!r.HasValueSequence && r.ValueSpan.Length <= scratch.Length)
+            {
+                int n = r.CopyString(scratch);
+                meta.lookup.TryGetValue(scratch[..n], out f);
+            }
+            else meta.byName.TryGetValue(r.GetString(), out f);
             r.Read();
-            if (!meta.byName.TryGetValue(name, out var f)) { r.Skip(); continue; }
-            var fieldPath = path + "." + name;
+            if (f == null) { r.Skip(); continue; }
             if (f.value.kind == Kind.Record)
             {
                 if (r.TokenType == JsonTokenType.Null) continue;
-                if (r.TokenType != JsonTokenType.StartObject) { Mismatch(fieldPath, f.value, r.TokenType); r.Skip(); continue; }
-                var current = f.field.GetValue(obj) ?? f.value.record.Create();
-                f.field.SetValue(obj, ReadRecord(ref r, current, f.value.record, fieldPath));
+                if (r.TokenType != JsonTokenType.StartObject) { Mismatch(new PathOf(path, f.name), f.value, r.TokenType); r.Skip(); continue; }
+                var current = f.Get(obj) ?? f.value.record.Create();
+                f.Set(obj, ReadRecord(ref r, current, f.value.record, path + "." + f.name));
                 continue;
             }
-            if (TryReadValue(ref r, f.value, fieldPath, out var v)) f.field.SetValue(obj, v);
+            if (TryReadValue(ref r, f.value, new PathOf(path, f.name), out var v)) f.Set(obj, v);
         }
         if (meta.callbacks)
         {
@@ -34,7 +41,17 @@ public static partial class Json
 
     // Reads the value under the reader (leaving it on the value's last token). False when the
     // token does not fit the type; the field then keeps what it had.
-    static bool TryReadValue(ref Utf8JsonReader r, ValueMeta m, string path, out object value)
+    /// <summary>Where a value sits in the text ("GameData.items[3]"), put together only for a warning.</summary>
+    readonly struct PathOf
+    {
+        readonly string parent, name;
+        readonly int index;
+        public PathOf(string parent, string name, int index = -1) { this.parent = parent; this.name = name; this.index = index; }
+        public PathOf this[int i] => new(ToString(), null, i);
+        public override string ToString() => name != null ? parent + "." + name : index >= 0 ? $"{parent}[{index}]" : parent;
+    }
+
+    static bool TryReadValue(ref Utf8JsonReader r, ValueMeta m, PathOf path, out object value)
     {
         value = null;
         var t = r.TokenType;
@@ -45,11 +62,17 @@ public static partial class Json
                 break;
             case Kind.Signed:
                 if (t == JsonTokenType.Number && TryInteger(ref r, out long l) && l >= m.min && l <= m.max)
-                { value = Convert.ChangeType(l, m.type); return true; }
+                {
+                    value = m.code switch { TypeCode.Int32 => (object)(int)l, TypeCode.Int64 => (object)l, TypeCode.Int16 => (object)(short)l, _ => (object)(sbyte)l };
+                    return true;
+                }
                 break;
             case Kind.Unsigned:
                 if (t == JsonTokenType.Number && TryUnsigned(ref r, out ulong u) && u <= m.umax)
-                { value = Convert.ChangeType(u, m.type); return true; }
+                {
+                    value = m.code switch { TypeCode.UInt32 => (object)(uint)u, TypeCode.UInt64 => (object)u, TypeCode.UInt16 => (object)(ushort)u, _ => (object)(byte)u };
+                    return true;
+                }
                 break;
             case Kind.Char:
                 if (t == JsonTokenType.Number && TryInteger(ref r, out long c) && c >= 0 && c <= char.MaxValue) { value = (char)c; return true; }
@@ -72,7 +95,7 @@ public static partial class Json
                 if (t == JsonTokenType.Null) { value = ""; return true; }
                 break;
             case Kind.Record:
-                if (t == JsonTokenType.StartObject) { value = ReadRecord(ref r, m.record.Create(), m.record, path); return true; }
+                if (t == JsonTokenType.StartObject) { value = ReadRecord(ref r, m.record.Create(), m.record, path.ToString()); return true; }
                 if (t == JsonTokenType.Null) return true; // an array element; becomes a fresh record
                 break;
             case Kind.Array:
@@ -86,14 +109,14 @@ public static partial class Json
         return false;
     }
 
-    static ArrayList ReadElements(ref Utf8JsonReader r, ValueMeta element, string path)
+    static ArrayList ReadElements(ref Utf8JsonReader r, ValueMeta element, PathOf path)
     {
         var items = new ArrayList();
         int i = 0;
         while (r.Read() && r.TokenType != JsonTokenType.EndArray)
         {
             // An element that does not fit becomes the type's default, so that parallel arrays stay aligned.
-            if (!TryReadValue(ref r, element, $"{path}[{i}]", out var v)) v = DefaultOf(element);
+            if (!TryReadValue(ref r, element, path[i], out var v)) v = DefaultOf(element);
             else if (v == null) v = DefaultOf(element);
             items.Add(v);
             i++;
@@ -112,9 +135,7 @@ public static partial class Json
     {
         if (m.kind == Kind.Array)
         {
-            var a = Array.CreateInstance(m.element.type, items.Count);
-            for (int i = 0; i < items.Count; i++) a.SetValue(items[i], i);
-            return a;
+            return items.ToArray(m.element.type); // one typed copy, not a reflective store per element
         }
         var list = NewList(m, items.Count);
         foreach (var it in items) list.Add(it);
@@ -150,7 +171,7 @@ public static partial class Json
         }
     }
 
-    static void Mismatch(string path, ValueMeta m, JsonTokenType found) =>
+    static void Mismatch(PathOf path, ValueMeta m, JsonTokenType found) =>
         Log.Warning($"Json: {path} expects {Describe(m)} but the text has {found}; kept its value");
 
     static string Describe(ValueMeta m) => m.kind switch

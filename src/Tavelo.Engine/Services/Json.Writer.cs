@@ -26,7 +26,7 @@ public static partial class Json
         {
             if (f.value.kind == Kind.Record && TooDeep(f.value, depth)) continue;
             w.WritePropertyName(f.encodedName);
-            WriteValue(w, f.field.GetValue(obj), f.value, depth);
+            WriteValue(w, f.Get(obj), f.value, depth);
         }
         w.WriteEndObject();
     }
@@ -45,8 +45,8 @@ public static partial class Json
         switch (m.kind)
         {
             case Kind.Bool: w.WriteBooleanValue((bool)v); break;
-            case Kind.Signed: w.WriteNumberValue(Convert.ToInt64(v, CultureInfo.InvariantCulture)); break;
-            case Kind.Unsigned: w.WriteNumberValue(Convert.ToUInt64(v, CultureInfo.InvariantCulture)); break;
+            case Kind.Signed: w.WriteNumberValue(m.code switch { TypeCode.Int32 => (int)v, TypeCode.Int64 => (long)v, TypeCode.Int16 => (short)v, _ => (long)(sbyte)v }); break;
+            case Kind.Unsigned: w.WriteNumberValue(m.code switch { TypeCode.UInt32 => (uint)v, TypeCode.UInt64 => (ulong)v, TypeCode.UInt16 => (ushort)v, _ => (ulong)(byte)v }); break;
             case Kind.Char: w.WriteNumberValue((int)(char)v); break;
             case Kind.Enum: w.WriteNumberValue(EnumToLong(v)); break;
             case Kind.Single: WriteFloat(w, (float)v); break;
@@ -76,13 +76,17 @@ public static partial class Json
     // infinities, so those travel as the strings "NaN", "Infinity" and "-Infinity".
     static void WriteFloat(Utf8JsonWriter w, float f)
     {
-        if (float.IsFinite(f)) w.WriteRawValue(f.ToString("R", CultureInfo.InvariantCulture), skipInputValidation: true);
+        Span<char> text = stackalloc char[32];
+        if (float.IsFinite(f) && f.TryFormat(text, out int n, "R", CultureInfo.InvariantCulture)) w.WriteRawValue(text[..n], skipInputValidation: true);
+        else if (float.IsFinite(f)) w.WriteRawValue(f.ToString("R", CultureInfo.InvariantCulture), skipInputValidation: true);
         else w.WriteStringValue(NonFiniteName(f));
     }
 
     static void WriteDouble(Utf8JsonWriter w, double d)
     {
-        if (double.IsFinite(d)) w.WriteRawValue(d.ToString("R", CultureInfo.InvariantCulture), skipInputValidation: true);
+        Span<char> text = stackalloc char[32];
+        if (double.IsFinite(d) && d.TryFormat(text, out int n, "R", CultureInfo.InvariantCulture)) w.WriteRawValue(text[..n], skipInputValidation: true);
+        else if (double.IsFinite(d)) w.WriteRawValue(d.ToString("R", CultureInfo.InvariantCulture), skipInputValidation: true);
         else w.WriteStringValue(NonFiniteName(d));
     }
 

@@ -18,6 +18,7 @@ public static partial class Json
     public const int MaxDepth = 10;
 
     [ThreadStatic] static ArrayBufferWriter<byte> buffer;
+    [ThreadStatic] static Utf8JsonWriter writer;
 
     /// <summary>The record's one-line JSON text; "" for null, "{}" for a value that is not a record.</summary>
     public static string ToJson(object record)
@@ -31,10 +32,14 @@ public static partial class Json
         }
         var buf = buffer ??= new ArrayBufferWriter<byte>(1024);
         buf.Clear();
-        using (var w = new Utf8JsonWriter(buf, new JsonWriterOptions { Encoder = encoder, Indented = false, SkipValidation = true }))
-            WriteRecord(w, record, meta.record, 0);
+        // one writer per thread, reset onto the buffer: a save makes no writer of its own
+        var w = writer ??= new Utf8JsonWriter(buf, new JsonWriterOptions { Encoder = encoder, Indented = false, SkipValidation = true });
+        w.Reset(buf);
+        WriteRecord(w, record, meta.record, 0);
+        w.Flush();
         var text = Encoding.UTF8.GetString(buf.WrittenSpan);
-        if (buf.Capacity > 1 << 20) buffer = null; // do not pin a huge buffer after one big record
+        if (buf.Capacity > 1 << 20) { buffer = null; writer = null; } // do not pin a huge buffer after one big record
+        else w.Reset(); // lets go of nothing but keeps no stale state
         return text;
     }
 
@@ -73,19 +78,54 @@ public static partial class Json
         return TryFill(json, ref target, meta.record, out error);
     }
 
+    /// <summary>
+    /// A new T read from the text, or false with the reason when the text is malformed (nothing half-read is
+    /// handed out). Reads the text once, where an overwrite has to check it all before touching its target.
+    /// </summary>
+    public static bool TryFromJson<T>(string json, out T record, out string error) where T : class, new()
+    {
+        record = null;
+        if (string.IsNullOrWhiteSpace(json)) { error = "empty text"; return false; }
+        var meta = MetaOf(typeof(T));
+        if (meta.kind != Kind.Record) { error = $"{typeof(T).FullName} is not a record"; return false; }
+        var bytes = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(json.Length));
+        try
+        {
+            int n = Encoding.UTF8.GetBytes(json, bytes);
+            var reader = new Utf8JsonReader(bytes.AsSpan(0, n), new JsonReaderOptions { MaxDepth = 256 });
+            if (!reader.Read()) { error = "empty text"; return false; }
+            if (reader.TokenType != JsonTokenType.StartObject) { error = $"expected an object, found {reader.TokenType}"; return false; }
+            object target = new T();
+            target = ReadRecord(ref reader, target, meta.record, meta.record.type.Name);
+            // a record cut short ends the loop early: the reader must stand on the object's end, with nothing after it
+            if (reader.TokenType != JsonTokenType.EndObject || reader.CurrentDepth != 0) { error = "malformed JSON (the object does not end)"; return false; }
+            if (reader.Read()) { error = $"text after the object at byte {reader.TokenStartIndex}"; return false; } // the reader throws first on most
+            record = (T)target;
+            error = null;
+            return true;
+        }
+        catch (JsonException e) { error = $"malformed JSON ({e.Message})"; return false; }
+        finally { ArrayPool<byte>.Shared.Return(bytes); }
+    }
+
     static bool TryFill(string json, ref object target, RecordMeta meta, out string error)
     {
         if (string.IsNullOrWhiteSpace(json)) { error = "empty text"; return false; }
-        var bytes = Encoding.UTF8.GetBytes(json);
-        // Check the whole text first so that a truncated save never leaves a half-filled record.
-        if (!Validate(bytes, out error)) return false;
-        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = 256 });
-        reader.Read();
-        target = ReadRecord(ref reader, target, meta, meta.type.Name);
-        return true;
+        var bytes = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(json.Length));
+        try
+        {
+            var text = bytes.AsSpan(0, Encoding.UTF8.GetBytes(json, bytes));
+            // Check the whole text first so that a truncated save never leaves a half-filled record.
+            if (!Validate(text, out error)) return false;
+            var reader = new Utf8JsonReader(text, new JsonReaderOptions { MaxDepth = 256 });
+            reader.Read();
+            target = ReadRecord(ref reader, target, meta, meta.type.Name);
+            return true;
+        }
+        finally { ArrayPool<byte>.Shared.Return(bytes); }
     }
 
-    static bool Validate(byte[] bytes, out string error)
+    static bool Validate(ReadOnlySpan<byte> bytes, out string error)
     {
         error = null;
         try

@@ -6,7 +6,7 @@ namespace Tavelo.Engine;
 /// <summary>Where log lines go: standard error and/or a file. Each Add returns a handle whose Dispose unhooks the sink.</summary>
 public static class LogSinks
 {
-    /// <summary>A log file bigger than this at start is moved to "name.1" first, so logs do not grow forever.</summary>
+    /// <summary>A log file bigger than this is moved to "name.1" and begun again, so logs do not grow forever.</summary>
     public const long RollOverBytes = 4 << 20;
 
     static readonly object stderrGate = new();
@@ -22,31 +22,64 @@ public static class LogSinks
         return Hook(sink, null);
     }
 
-    /// <summary>Lines with a local time stamp appended to a file (created with its folder). Null, with a line on stderr, when the file cannot be opened.</summary>
-    public static IDisposable AddFile(string path, LogLevel minLevel = LogLevel.Info)
+    /// <summary>
+    /// Lines with a local time stamp appended to a file (created with its folder). A file that grows past
+    /// <paramref name="rollOverBytes"/>, at start or while running, is moved to "name.1" and begun again.
+    /// Null, with a line on stderr, when the file cannot be opened.
+    /// </summary>
+    public static IDisposable AddFile(string path, LogLevel minLevel = LogLevel.Info, long rollOverBytes = RollOverBytes)
     {
-        StreamWriter writer;
-        try
-        {
-            var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full));
-            if (File.Exists(full) && new FileInfo(full).Length > RollOverBytes) File.Move(full, full + ".1", overwrite: true);
-            var stream = new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
-        }
+        FileSink file;
+        try { file = new FileSink(Path.GetFullPath(path), rollOverBytes); }
         catch (Exception e)
         {
             lock (stderrGate) Console.Error.WriteLine($"[error] log file {path} cannot be opened: {e.Message}");
             return null;
         }
-        bool failed = false;
         Action<LogLevel, string> sink = (level, text) =>
         {
-            if (level < minLevel || failed) return;
+            if (level < minLevel) return;
             var stamp = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
-            lock (writer)
+            file.WriteLine($"{stamp} [{Tag(level)}] {text}");
+        };
+        return Hook(sink, file);
+    }
+
+    sealed class FileSink : IDisposable
+    {
+        readonly string path;
+        readonly long limit;
+        StreamWriter writer;
+        FileStream stream;
+        long length;
+        bool failed;
+
+        public FileSink(string path, long limit)
+        {
+            this.path = path; this.limit = limit;
+            Directory.CreateDirectory(Path.GetDirectoryName(path));
+            if (File.Exists(path) && new FileInfo(path).Length > limit) File.Move(path, path + ".1", overwrite: true);
+            Open();
+        }
+
+        void Open()
+        {
+            stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            length = stream.Length;
+            writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+        }
+
+        public void WriteLine(string line)
+        {
+            lock (this)
             {
-                try { writer.WriteLine($"{stamp} [{Tag(level)}] {text}"); }
+                if (failed || writer == null) return;
+                try
+                {
+                    if (length > limit) { Close(); File.Move(path, path + ".1", overwrite: true); Open(); }
+                    writer.WriteLine(line);
+                    length += Encoding.UTF8.GetByteCount(line) + 1;
+                }
                 catch (Exception e)
                 {
                     // A full disk must not turn every later log call into an exception.
@@ -54,8 +87,23 @@ public static class LogSinks
                     lock (stderrGate) Console.Error.WriteLine($"[error] log file {path} stopped: {e.Message}");
                 }
             }
-        };
-        return Hook(sink, writer);
+        }
+
+        // closing flushes what is left; on a full disk that throws, and quitting must not abort for it
+        void Close()
+        {
+            var (w, fs) = (writer, stream);
+            writer = null; stream = null;
+            try { w?.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failed = true;
+                try { fs?.Dispose(); } catch (Exception) { /* the handle is released all the same */ }
+                lock (stderrGate) Console.Error.WriteLine($"[error] log file {path} could not be closed: {e.Message}");
+            }
+        }
+
+        public void Dispose() { lock (this) Close(); }
     }
 
     static string Tag(LogLevel l) => l switch { LogLevel.Warning => "warning", LogLevel.Error => "error", _ => "info" };
@@ -76,7 +124,7 @@ public static class LogSinks
             if (sink == null) return;
             Log.Written -= sink;
             sink = null;
-            if (resource != null) lock (resource) resource.Dispose();
+            resource?.Dispose();
         }
     }
 }

@@ -30,17 +30,35 @@ public static class Prefs
     {
         dataDir ??= DefaultDataDir;
         if (Store.IsDirty) Store.Save();
+        openProblem = null;
         try { Directory.CreateDirectory(dataDir); }
-        catch (Exception e) { Log.Error($"Prefs: cannot create {dataDir}: {e.Message}; settings will not be kept"); Store = new PrefsStore(); return; }
+        catch (Exception e)
+        {
+            Log.Error($"Prefs: cannot create {dataDir}: {e.Message}; settings will not be kept");
+            openProblem = $"{dataDir}: {e.Message}";
+            problemPlace = dataDir;
+            Store = new PrefsStore();
+            return;
+        }
         Store = PrefsStore.Load(Path.Combine(dataDir, FileName));
         Log.Info($"Prefs: {Store.Count} keys from {Store.FilePath}");
     }
+
+    static string openProblem, problemPlace;
+
+    /// <summary>The folder or file named by <see cref="Problem"/>, for telling the player where.</summary>
+    public static string ProblemPlace => Problem == null ? null : openProblem != null ? problemPlace : Store.FilePath;
+
+    /// <summary>Why progress is not being kept on disk right now (the folder, file and reason), or null while it is.</summary>
+    public static string Problem => openProblem ?? (Store.ReadOnlyReason != null ? Store.ReadOnlyReason
+        : Store.WriteProblem != null ? $"{Store.FilePath}: {Store.WriteProblem}" : null);
 
     /// <summary>Saves pending changes and goes back to an empty in-memory store.</summary>
     public static void Close()
     {
         if (Store.IsDirty) Store.Save();
         Store = new PrefsStore();
+        openProblem = null;
     }
 
     public static void SetString(string key, string value) => Store.SetString(key, value);

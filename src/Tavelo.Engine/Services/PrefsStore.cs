@@ -97,21 +97,40 @@ public sealed class PrefsStore
     public bool Save()
     {
         if (FilePath == null) { IsDirty = false; return true; }
+        if (ReadOnlyReason != null) { ReportWriteFailure(ReadOnlyReason); nextRetry = DateTime.UtcNow + RetryDelay; return false; }
         byte[] bytes;
         lock (gate) { bytes = Serialize(); IsDirty = false; }
         try
         {
             WriteDurably(bytes);
             nextRetry = default;
+            if (WriteProblem != null) Log.Info($"Prefs: {FilePath} is written again");
+            WriteProblem = null;
             return true;
         }
         catch (Exception e)
         {
             IsDirty = true;
             nextRetry = DateTime.UtcNow + RetryDelay;
-            Log.Error($"Prefs: could not write {FilePath}: {e.Message}; will retry");
+            ReportWriteFailure(e.Message);
             return false;
         }
+    }
+
+    readonly HashSet<string> reportedFailures = new(StringComparer.Ordinal);
+
+    /// <summary>Why the last write failed (null after a write that worked).</summary>
+    public string WriteProblem { get; private set; }
+
+    /// <summary>Set when the store must not write over its file (a file that exists but could not be read).</summary>
+    public string ReadOnlyReason { get; private set; }
+
+    // the store retries every second; a failure that repeats is logged once, not once a second
+    void ReportWriteFailure(string why)
+    {
+        WriteProblem = why;
+        if (!reportedFailures.Add(why)) return;
+        Log.Error($"Prefs: could not write {FilePath}: {why}; will retry");
     }
 
     void WriteDurably(byte[] bytes)
@@ -158,8 +177,10 @@ public sealed class PrefsStore
     }
 
     /// <summary>
-    /// Opens the store file: the file itself; else an unfinished save's temp file; else the backup;
-    /// else empty. Unreadable files are renamed aside with a warning, never overwritten.
+    /// Opens the store file: the file itself, or a complete temp file newer than it (a save whose last
+    /// rename failed); else an unfinished save's temp file; else the backup; else empty. Files that
+    /// were read and did not parse are renamed aside with a warning, never overwritten; a file that
+    /// cannot be read at all (no permission) is left in place and the store does not write over it.
     /// </summary>
     public static PrefsStore Load(string filePath)
     {
@@ -168,9 +189,20 @@ public sealed class PrefsStore
 
         if (File.Exists(filePath))
         {
-            if (store.TryRead(filePath, out var why))
+            var result = store.TryRead(filePath, out var why);
+            if (result == ReadResult.Ok)
             {
+                if (store.NewerCompleteTemp(filePath)) return store;
                 DeleteStaleTemp(store.TempPath);
+                return store;
+            }
+            if (result == ReadResult.CannotRead)
+            {
+                Log.Error($"Prefs: cannot read {filePath} ({why}); it is left as it is and nothing will be written over it");
+                store.ReadOnlyReason = $"{filePath} cannot be read ({why})";
+                // play on with the backup's values when it can be read, but write nothing
+                if (File.Exists(store.BackupPath) && store.TryRead(store.BackupPath, out _) == ReadResult.Ok)
+                    Log.Warning($"Prefs: playing with the values of the backup {store.BackupPath}");
                 return store;
             }
             hadTrouble = true;
@@ -181,11 +213,10 @@ public sealed class PrefsStore
         // A crash between the two renames of a save leaves the newest complete store in the temp file.
         if (File.Exists(store.TempPath))
         {
-            if (store.TryRead(store.TempPath, out var why))
+            if (store.TryRead(store.TempPath, out var why) == ReadResult.Ok)
             {
                 Log.Warning($"Prefs: recovered the unfinished save {store.TempPath}");
-                try { File.Move(store.TempPath, filePath, overwrite: true); }
-                catch (Exception e) { Log.Error($"Prefs: could not move {store.TempPath} into place: {e.Message}"); store.IsDirty = true; }
+                store.MoveTempIntoPlace();
                 return store;
             }
             if (hadTrouble) SetAside(store.TempPath);
@@ -194,7 +225,7 @@ public sealed class PrefsStore
 
         if (File.Exists(store.BackupPath))
         {
-            if (store.TryRead(store.BackupPath, out var why))
+            if (store.TryRead(store.BackupPath, out var why) == ReadResult.Ok)
             {
                 Log.Warning($"Prefs: loaded the backup {store.BackupPath}");
                 return store;
@@ -208,19 +239,62 @@ public sealed class PrefsStore
         return store;
     }
 
-    bool TryRead(string path, out string why)
+    // A save whose final rename was refused (an immutable file) leaves its newer, complete state in
+    // the temp file: that state is the player's latest progress, so it wins over the older file.
+    bool NewerCompleteTemp(string filePath)
+    {
+        if (!File.Exists(TempPath)) return false;
+        DateTime fileTime, tempTime;
+        try { fileTime = File.GetLastWriteTimeUtc(filePath); tempTime = File.GetLastWriteTimeUtc(TempPath); }
+        catch (Exception) { return false; }
+        if (tempTime <= fileTime) return false;
+        var probe = new PrefsStore(filePath);
+        if (probe.TryRead(TempPath, out _) != ReadResult.Ok) return false;
+        lock (gate)
+        {
+            entries.Clear();
+            foreach (var kv in probe.entries) entries[kv.Key] = kv.Value;
+        }
+        Log.Warning($"Prefs: recovered the newer save {TempPath}");
+        MoveTempIntoPlace();
+        return true;
+    }
+
+    void MoveTempIntoPlace()
+    {
+        try
+        {
+            if (File.Exists(FilePath)) File.Move(FilePath, BackupPath, overwrite: true);
+            File.Move(TempPath, FilePath, overwrite: true);
+        }
+        catch (Exception e)
+        {
+            // the temp file stays: it is still the newest complete state
+            Log.Error($"Prefs: could not move {TempPath} into place: {e.Message}");
+            IsDirty = true;
+        }
+    }
+
+    enum ReadResult { Ok, CannotRead, CannotParse }
+
+    static readonly byte[] Utf8Bom = { 0xEF, 0xBB, 0xBF };
+
+    ReadResult TryRead(string path, out string why)
     {
         why = null;
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) { why = e.Message; return false; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { why = e.Message; return ReadResult.CannotRead; }
+        // an editor may have added a byte-order mark; the content after it is still the store
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith(Utf8Bom)) text = text[Utf8Bom.Length..];
         try
         {
             var parsed = new Dictionary<string, Entry>(StringComparer.Ordinal);
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(text);
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) { why = "not a JSON object"; return false; }
-            if (!root.TryGetProperty("format", out var fmt) || fmt.ValueKind != JsonValueKind.Number) { why = "no format number"; return false; }
+            if (root.ValueKind != JsonValueKind.Object) { why = "not a JSON object"; return ReadResult.CannotParse; }
+            if (!root.TryGetProperty("format", out var fmt) || fmt.ValueKind != JsonValueKind.Number) { why = "no format number"; return ReadResult.CannotParse; }
             if (fmt.GetInt32() > FormatVersion) Log.Warning($"Prefs: {path} was written by a newer format ({fmt}); reading what is known");
             ReadSection(root, "strings", path, parsed, v => v.ValueKind == JsonValueKind.String ? new Entry(v.GetString()) : null);
             ReadSection(root, "ints", path, parsed, v => v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? new Entry(i) : null);
@@ -231,12 +305,12 @@ public sealed class PrefsStore
                 foreach (var kv in parsed) entries[kv.Key] = kv.Value;
                 IsDirty = false;
             }
-            return true;
+            return ReadResult.Ok;
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
             why = e.Message;
-            return false;
+            return ReadResult.CannotParse;
         }
     }
 
@@ -256,7 +330,12 @@ public sealed class PrefsStore
     static void ReadSection(JsonElement root, string name, string path, Dictionary<string, Entry> into, Func<JsonElement, Entry?> read)
     {
         if (!root.TryGetProperty(name, out var section)) return;
-        if (section.ValueKind != JsonValueKind.Object) throw new FormatException($"\"{name}\" is not an object");
+        if (section.ValueKind != JsonValueKind.Object)
+        {
+            // one odd section costs only its own values
+            Log.Warning($"Prefs: {path}: \"{name}\" is not an object; its values are dropped");
+            return;
+        }
         foreach (var p in section.EnumerateObject())
         {
             var e = read(p.Value);

@@ -7,8 +7,7 @@ internal sealed partial class TweenCore
 {
     // ---------- Catmull-Rom path ----------
 
-    internal List<Vector3> path;          // waypoints; the start is inserted at startup
-    internal List<float> pathLengths;     // cumulative arc length at each sample
+    // path: waypoints, the start inserted at startup; pathLengths: cumulative arc length at each sample
     internal List<Vector3> Path => path ??= new List<Vector3>();
     const int SamplesPerSegment = 16;
 
@@ -66,8 +65,6 @@ internal sealed partial class TweenCore
 
     // ---------- jump ----------
 
-    internal float jumpPower;
-    internal int jumpCount;
 
     Vector4 JumpAt(float e)
     {
@@ -81,8 +78,6 @@ internal sealed partial class TweenCore
 
     // ---------- punch and shake ----------
 
-    internal float vibrato, elasticity, randomness;
-    internal uint seed;
 
     int Oscillations => Math.Max(1, (int)MathF.Round(vibrato * duration));
 

@@ -10,14 +10,14 @@ internal sealed partial class TweenCore
         public Action callback;
     }
 
-    List<Item> items;             // made for sequences only
-    float cursor = -1f;           // -1: before the start, so callbacks at 0 fire
-    float lastStart;              // where a Join goes: the start of the last tween added
+    // items: made for sequences only; cursor: -1 before the start, so callbacks at 0 fire;
+    // lastStart: where a Join goes, the start of the last tween added
 
     internal void AddTween(float at, TweenCore t, bool join)
     {
         if (join) at = lastStart;
         t.parent = this;
+        TweenRunner.sweep = true; // it leaves the top-level list
         t.playing = false;
         if (t.loops < 0) t.loops = 1; // an endless nested loop would never let the sequence go on
         float start = at + t.delay;

@@ -38,6 +38,7 @@ internal sealed partial class TweenCore
     internal Vector4 from, change, to;
     internal object target;
     internal Delegate getter, setter;
+    internal Action<float> floatSetter; // the setter of a float tween, kept typed so a frame needs no cast
     internal Action onUpdate;
     internal TweenCore parent;
     internal float duration, delayLeft;
@@ -54,10 +55,43 @@ internal sealed partial class TweenCore
 
     internal bool autoKill, relative, startFixed, inPool;
     internal int version;
-    internal float delay;
-    internal object id;
-    internal Node owner;
-    internal Action onStart, onStepComplete, onComplete, onKill;
+
+    // What a running frame never reads lives apart, made on first use: a plain tween is then a few cache
+    // lines, and a frame of many runs through memory about half as fast again. It stays with the pooled
+    // object, so reuse allocates nothing.
+    sealed class Cold
+    {
+        public object id; public Node owner;
+        public Action onStart, onStepComplete, onComplete, onKill;
+        public string textFrom, textTo; public int textShown = -1;
+        public List<Vector3> path; public List<float> pathLengths; public List<Item> items;
+        public float delay, cursor = -1f, lastStart, jumpPower, vibrato, elasticity, randomness;
+        public int jumpCount; public uint seed;
+    }
+    Cold x;
+    Cold X => x ??= new Cold();
+
+    internal float delay { get => x?.delay ?? 0f; set { if (value != 0f || x != null) X.delay = value; } }
+    internal object id { get => x?.id; set { if (value != null || x != null) X.id = value; } }
+    internal Node owner { get => x?.owner; set { if (value != null || x != null) X.owner = value; } }
+    internal Action onStart { get => x?.onStart; set { if (value != null || x != null) X.onStart = value; } }
+    internal Action onStepComplete { get => x?.onStepComplete; set { if (value != null || x != null) X.onStepComplete = value; } }
+    internal Action onComplete { get => x?.onComplete; set { if (value != null || x != null) X.onComplete = value; } }
+    internal Action onKill { get => x?.onKill; set { if (value != null || x != null) X.onKill = value; } }
+    internal string textFrom { get => x?.textFrom; set { if (value != null || x != null) X.textFrom = value; } }
+    internal string textTo { get => x?.textTo; set { if (value != null || x != null) X.textTo = value; } }
+    int textShown { get => x?.textShown ?? -1; set { if (value != -1 || x != null) X.textShown = value; } }
+    internal List<Vector3> path { get => x?.path; set { if (value != null || x != null) X.path = value; } }
+    internal List<float> pathLengths { get => x?.pathLengths; set { if (value != null || x != null) X.pathLengths = value; } }
+    List<Item> items { get => x?.items; set { if (value != null || x != null) X.items = value; } }
+    float cursor { get => x?.cursor ?? -1f; set { if (value != -1f || x != null) X.cursor = value; } }
+    float lastStart { get => x?.lastStart ?? 0f; set { if (value != 0f || x != null) X.lastStart = value; } }
+    internal float jumpPower { get => x?.jumpPower ?? 0f; set { if (value != 0f || x != null) X.jumpPower = value; } }
+    internal int jumpCount { get => x?.jumpCount ?? 0; set { if (value != 0 || x != null) X.jumpCount = value; } }
+    internal float vibrato { get => x?.vibrato ?? 0f; set { if (value != 0f || x != null) X.vibrato = value; } }
+    internal float elasticity { get => x?.elasticity ?? 0f; set { if (value != 0f || x != null) X.elasticity = value; } }
+    internal float randomness { get => x?.randomness ?? 0f; set { if (value != 0f || x != null) X.randomness = value; } }
+    internal uint seed { get => x?.seed ?? 0u; set { if (value != 0u || x != null) X.seed = value; } }
 
     internal void Init(Motion m, Channel ch, object tgt, Node own, float dur)
     {
@@ -79,6 +113,7 @@ internal sealed partial class TweenCore
     {
         target = id = null; owner = null; parent = null;
         getter = setter = null;
+        floatSetter = null;
         onStart = onUpdate = onStepComplete = onComplete = onKill = null;
         textFrom = textTo = null;
         path?.Clear(); pathLengths?.Clear();
@@ -102,6 +137,22 @@ internal sealed partial class TweenCore
         }
         if (!started) { Startup(); if (!alive) return; }
         loopPos += dt;
+        if (motion == Motion.Lerp && loopPos < duration - Eps && loopPos > 0f)
+        {
+            // the common frame, inside a loop of a plain tween: what Progress and Render do, without their turns
+            float t = loopPos / duration;
+            if (loopType == LoopType.Yoyo && (loop & 1) == 1) t = 1f - t;
+            if (t > 0f && t < 1f)
+            {
+                float e = Easing.Evaluate(ease, t, easeA, easeP);
+                var v = from + change * e;
+                if (loopType == LoopType.Incremental) v += change * loop;
+                if (floatSetter != null && axes == AllAxes) floatSetter(v.X);
+                else Write(v);
+                if (alive && onUpdate != null) Call(onUpdate);
+                return;
+            }
+        }
         Progress();
     }
 
@@ -230,6 +281,7 @@ internal sealed partial class TweenCore
         alive = false;
         playing = false;
         version++;
+        TweenRunner.sweep = true;
         TweenRunner.Unregister(this);
         if (motion == Motion.Sequence) KillItems();
         Call(onKill);
@@ -319,8 +371,6 @@ internal sealed partial class TweenCore
 
     // ---------- text ----------
 
-    internal string textFrom, textTo;
-    int textShown = -1;
 
     void WriteText(float e)
     {

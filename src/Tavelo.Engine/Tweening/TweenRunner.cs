@@ -47,6 +47,9 @@ public static class TweenRunner
         }
         finally { updating = false; }
 
+        // the list is swept only after a kill or a nesting: a frame of running tweens touches each once
+        if (!sweep && added.Count == 0) return;
+        sweep = false;
         int w = 0;
         for (int r = 0; r < active.Count; r++)
         {
@@ -75,6 +78,7 @@ public static class TweenRunner
         added.Clear();
         anchored.Clear();
         nextSeed = 1;
+        sweep = false;
         Node.Destroyed -= OnNodeDestroyed;
         Node.Destroyed += OnNodeDestroyed;
 
@@ -97,6 +101,9 @@ public static class TweenRunner
     }
 
     internal static uint NextSeed() => nextSeed++;
+
+    /// <summary>Set when a top-level tween died or went into a sequence, so the next frame end sweeps the list.</summary>
+    internal static bool sweep;
 
     internal static void Recycle(TweenCore c)
     {

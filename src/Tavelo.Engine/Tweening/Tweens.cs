@@ -187,6 +187,7 @@ public static class Tweens
         var c = TweenRunner.Spawn(Motion.Lerp, ch, null, null, duration);
         c.getter = getter;
         c.setter = setter;
+        c.floatSetter = ch == Channel.FloatFn ? setter as Action<float> : null;
         c.to = to;
         return new Tween(c);
     }

@@ -80,6 +80,7 @@ namespace TovUtils.EasyCSV
         {
             var list = new List<T>();
             if (table == null) return list;
+            CheckShape<T>(table, startRow);
             for (int r = Math.Max(startRow, 0); r < table.RowCount; r++)
             {
                 if (table.Read(r, 0).Length != 0) list.Add(PaddingData<T>(table, r));
@@ -94,6 +95,7 @@ namespace TovUtils.EasyCSV
         {
             var dic = new Dictionary<string, T>(StringComparer.Ordinal);
             if (table == null) return dic;
+            CheckShape<T>(table, startRow);
             for (int r = Math.Max(startRow, 0); r < table.RowCount; r++)
             {
                 string id = table.Read(r, 0);
@@ -139,6 +141,48 @@ namespace TovUtils.EasyCSV
             var table = Get(csvName);
             if (table == null) Log.Warning("Csv table not registered:" + csvName);
             return ConvertToObject(table, ref temp, startRow);
+        }
+
+        // ---- shape ----
+
+        static readonly System.Runtime.CompilerServices.ConditionalWeakTable<CsvTable, object> s_Checked = new();
+
+        static readonly HashSet<string> s_BasicWords = new(StringComparer.OrdinalIgnoreCase)
+        {
+            "int", "long", "float", "double", "string", "bool", "int[]", "long[]", "float[]", "double[]", "string[]", "bool[]",
+            "-", // a second header that only marks its place
+        };
+
+        /// <summary>
+        /// Faults a player would never see but a content author must: a data row with more or fewer cells
+        /// than the header, a type word no field reads. Each is logged once per table; the rows still load.
+        /// </summary>
+        static void CheckShape<T>(CsvTable table, int startRow)
+        {
+            if (table.RowCount == 0 || s_Checked.TryGetValue(table, out _)) return;
+            s_Checked.Add(table, null);
+            var names = table.RawDataList[0];
+            int width = names.Count;
+            if (startRow >= 2 && table.RowCount > 1)
+            {
+                var words = table.RawDataList[1];
+                var fields = FieldsOf(typeof(T)).ToDictionary(f => f.Name, StringComparer.Ordinal);
+                for (int c = 0; c < Math.Min(width, words.Count); c++)
+                {
+                    var word = (words[c] ?? "").Trim();
+                    if (word.Length == 0 || s_BasicWords.Contains(word)) continue;
+                    if (fields.TryGetValue(names[c] ?? "", out var f) && string.Equals(word, f.FieldType.Name, StringComparison.OrdinalIgnoreCase)) continue;
+                    Log.Warning($"Csv {table.Name}: column {names[c]} has the unknown type word \"{word}\"");
+                }
+            }
+            for (int r = Math.Max(startRow, 1); r < table.RowCount; r++)
+            {
+                var cells = table.RawDataList[r];
+                // a last line that is empty is the file's final line break, not a row
+                if (cells.Count == 1 && cells[0].Length == 0) continue;
+                if (cells.Count != width)
+                    Log.Warning($"Csv {table.Name}: row {r} has {cells.Count} cells, the header has {width}");
+            }
         }
 
         // ---- cell conversion ----

@@ -79,10 +79,12 @@ namespace TovUtils.EasyCSV
             m_Name = name ?? string.Empty;
             m_ResolveColumnName = resolveColumnName;
             m_FirstColumnIsID = firstColumnIsID;
-            m_RawDataList = new List<List<string>>(DEFAULT_ROW_COUNT);
             columnNameDict = new Dictionary<string, int>(DEFAULT_COLUMN_COUNT, StringComparer.Ordinal);
-            rowIdDict = new Dictionary<string, int>(DEFAULT_ROW_COUNT, StringComparer.Ordinal);
-            Append(data);
+            // the parsed rows become the table as they are; the id index is made on the first look-up by id
+            var rows = string.IsNullOrEmpty(data) ? null : GetDataList(data);
+            m_RawDataList = rows is { Count: > 0 } ? rows : new List<List<string>>(DEFAULT_ROW_COUNT);
+            rowIdDict = new Dictionary<string, int>(StringComparer.Ordinal);
+            idsFrom = 0;
             ResolveColumnNames();
         }
 
@@ -99,7 +101,6 @@ namespace TovUtils.EasyCSV
             var rows = GetDataList(data);
             if (rows.Count == 0) return;
             row = Math.Clamp(row, 0, RowCount);
-            rowIdDict.EnsureCapacity(rowIdDict.Count + rows.Count);
             bool before = row < RowCount;
             m_RawDataList.InsertRange(row, rows);
             if (before)
@@ -108,7 +109,7 @@ namespace TovUtils.EasyCSV
                 RebuildRowIds();
                 return;
             }
-            for (int r = row; r < row + rows.Count; r++) RegisterRowId(r);
+            idsFrom = Math.Min(idsFrom, row);
         }
 
         void ResolveColumnNames()
@@ -122,8 +123,21 @@ namespace TovUtils.EasyCSV
             }
         }
 
+        // rows from here on are not in the id index yet: they are registered, in order, when an id is first needed
+        int idsFrom = int.MaxValue;
+
+        void EnsureRowIds()
+        {
+            if (idsFrom == int.MaxValue) return;
+            int from = idsFrom;
+            idsFrom = int.MaxValue;
+            rowIdDict.EnsureCapacity(RowCount);
+            for (int r = from; r < RowCount; r++) RegisterRowId(r);
+        }
+
         void RegisterRowId(int row)
         {
+            EnsureRowIds();
             if ((uint)row >= (uint)RowCount) return;
             var cells = m_RawDataList[row];
             if (cells.Count == 0) return;
@@ -134,12 +148,13 @@ namespace TovUtils.EasyCSV
         void RebuildRowIds()
         {
             rowIdDict.Clear();
-            for (int r = 0; r < RowCount; r++) RegisterRowId(r);
+            idsFrom = 0;
         }
 
         public int GetRowByID(string id)
         {
             if (!m_FirstColumnIsID || id == null) return -1;
+            EnsureRowIds();
             return rowIdDict.TryGetValue(id, out int row) ? row : -1;
         }
 
@@ -167,6 +182,7 @@ namespace TovUtils.EasyCSV
         public void Write(int row, int column, string value)
         {
             if (row < 0 || column < 0) return;
+            EnsureRowIds(); // the id the row had before stays findable, as it would had the index been made at once
             if (!string.IsNullOrEmpty(value))
             {
                 while (RowCount <= row) m_RawDataList.Add(new List<string>(DEFAULT_COLUMN_COUNT));

@@ -11,6 +11,7 @@ public static class GameSave
     public static void Load()
     {
         SaveManager.Instance.Load(SAVE_TAG, ref record);
+        record.ClampBalances();
         Log.Info("初始读取: " + record.diamond);
     }
 

@@ -46,6 +46,6 @@ public partial class ItemStorage
         storage ??= new StorageDictionary();
         var key = id.ToString();
         int old = storage.TryGetValue(key, out var slot) ? slot.count : 0;
-        storage[key] = new ItemSlot("item", id, old + addValue);
+        storage[key] = new ItemSlot("item", id, SaveData.AddSaturated(old, addValue));
     }
 }

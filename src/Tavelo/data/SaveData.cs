@@ -92,6 +92,16 @@ public class SaveData
         }
     }
 
+    /// <summary>a + b held at the ends of int: a counter at its top stays there instead of turning negative.</summary>
+    public static int AddSaturated(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
+    /// <summary>Balances read from a save cannot be below zero: a negative one (an edited or damaged file) would wrap when spent.</summary>
+    public void ClampBalances()
+    {
+        if (gold < 0) { Log.Warning($"SaveData: a stored gold of {gold} is read as 0"); gold = 0; }
+        if (diamond < 0) { Log.Warning($"SaveData: a stored diamond count of {diamond} is read as 0"); diamond = 0; }
+    }
+
     public bool HasItem(string key, int id = 0, int count = 1) => GetItem(key, id) >= count;
 
     /// <summary>Credits the record held by GameSave; the caller saves.</summary>
@@ -100,8 +110,8 @@ public class SaveData
         var d = GameSave.Data;
         switch (itemSlot.itemType)
         {
-            case "diamond": d.diamond += itemSlot.count; break;
-            case "gold": d.gold += itemSlot.count; break;
+            case "diamond": d.diamond = AddSaturated(d.diamond, itemSlot.count); break;
+            case "gold": d.gold = AddSaturated(d.gold, itemSlot.count); break;
             case "item": d.ItemGroup.AddItem(itemSlot.id, itemSlot.count); break;
             default: Log.Warning("不支持的道具类型" + itemSlot.itemType + itemSlot.id); break;
         }

@@ -26,10 +26,9 @@ public class SaveManager : Singleton<SaveManager>
     {
         var prefKey = KeyOf<T>(key);
         var json = Prefs.GetString(prefKey, "");
-        Log.Info("LOAD JSON:" + prefKey + ":" + json);
+        Log.Info("LOAD JSON:" + prefKey + ":" + Summary(json));
         if (string.IsNullOrEmpty(json)) return;
-        var record = new T();
-        if (!Json.TryFromJsonOverwrite(json, record, out var error))
+        if (!Json.TryFromJson<T>(json, out var record, out var error))
         {
             Prefs.SetString(prefKey + UnreadableSuffix, json);
             Prefs.Save();
@@ -39,6 +38,13 @@ public class SaveManager : Singleton<SaveManager>
         data = record;
     }
 
+    /// <summary>How much of a stored record the log shows; the rest is counted, not copied.</summary>
+    public const int LoggedChars = 200;
+
+    // a large save would otherwise copy itself into the log at every start
+    static string Summary(string json) =>
+        json.Length <= LoggedChars ? json : json[..LoggedChars] + $"... ({json.Length} characters)";
+
     public bool HasSave<T>(string key) => !string.IsNullOrEmpty(Prefs.GetString(KeyOf<T>(key), ""));
 
     public string SaveAsJson<T>(T data) => Json.ToJson(data);
@@ -46,8 +52,7 @@ public class SaveManager : Singleton<SaveManager>
     public void LoadFromJson<T>(string key, ref T data, string jsonData) where T : class, new()
     {
         if (string.IsNullOrEmpty(jsonData)) return;
-        var record = new T();
-        if (!Json.TryFromJsonOverwrite(jsonData, record, out var error))
+        if (!Json.TryFromJson<T>(jsonData, out var record, out var error))
         {
             Log.Warning($"SaveManager: {typeof(T).Name} text cannot be read ({error}); record unchanged");
             return;

@@ -21,9 +21,25 @@ public partial class PosTransformManager
         if (Node.IsNull(wrongImg) || Node.IsNull(panel)) { Log.Warning("PosTransformManager: no miss-mark template or panel"); return; }
         var mark = Instantiate(wrongImg, panel);
         mark.localScale = Vector3.One;
-        mark.position = new Vector3(x, y, z);
+        mark.position = InsideVisibleArea(new Vector3(x, y, z), mark, panel);
         mark.GetComponent<ImageFill>()?.Init(true, "");
         PlayMessage.Show("-3s", new Vector3(x, y, z), 1f);
+    }
+
+    // The picture is cut to its mask: a miss near the edge moves its mark in until the whole X shows.
+    static Vector3 InsideVisibleArea(Vector3 p, Node mark, Node panel)
+    {
+        var area = panel.Parent != null && panel.Parent.GetComponent<RectMask2D>() != null ? panel.Parent : panel;
+        var r = area.rect;
+        var lo = area.TransformPoint(new Vector3(r.xMin, r.yMin, 0));
+        var hi = area.TransformPoint(new Vector3(r.xMax, r.yMax, 0));
+        var scale = mark.lossyScale;
+        float hw = mark.rect.width * MathF.Abs(scale.X) / 2, hh = mark.rect.height * MathF.Abs(scale.Y) / 2;
+        float x0 = MathF.Min(lo.X, hi.X) + hw, x1 = MathF.Max(lo.X, hi.X) - hw;
+        float y0 = MathF.Min(lo.Y, hi.Y) + hh, y1 = MathF.Max(lo.Y, hi.Y) - hh;
+        if (x0 <= x1) p.X = Math.Clamp(p.X, x0, x1);
+        if (y0 <= y1) p.Y = Math.Clamp(p.Y, y0, y1);
+        return p;
     }
 
     /// <summary>

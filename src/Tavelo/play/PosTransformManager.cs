@@ -55,8 +55,28 @@ public partial class PosTransformManager : Component
                 GameSave.Save();
             }
         }
+        else RebuildUnplayableList();
         LoadLevelData();
         LoadSerieLevelData();
+    }
+
+    /// <summary>Differences a level line needs to be played.</summary>
+    public const int NeededDifferences = 5;
+
+    // A list copied from broken content (an empty or garbled file at the first start) would stay
+    // broken for good, as later starts read the save only. With no playable line it is taken again
+    // from the content; the player's counters stay as they are.
+    void RebuildUnplayableList()
+    {
+        var save = GameSave.Data;
+        if (save.defaultLocalArry != null && save.defaultLocalArry.Any(l => LevelLine.IsPlayable(l, NeededDifferences))) return;
+        var different = Resources.LoadText(DefaultResource);
+        if (different == null) return;
+        var lines = SplitLines(different.text);
+        if (!lines.Any(l => LevelLine.IsPlayable(l, NeededDifferences))) return;
+        Log.Warning($"PosTransformManager: the stored level list has no playable line; it is taken again from \"{DefaultResource}\" ({lines.Length} lines)");
+        save.defaultLocalArry = lines;
+        GameSave.Save();
     }
 
     protected override void OnDestroy()
@@ -80,8 +100,16 @@ public partial class PosTransformManager : Component
         return different != null && series != null;
     }
 
-    /// <summary>Lines end in "\r\n" only; empty lines stay as empty entries.</summary>
-    public static string[] SplitLines(string text) => (text ?? "").Split("\r\n");
+    /// <summary>Lines end in "\r\n" only; empty lines stay as empty entries, but a line break at the
+    /// end of the text ends the last line and starts no new one.</summary>
+    public static string[] SplitLines(string text)
+    {
+        if (string.IsNullOrEmpty(text)) return System.Array.Empty<string>();
+        var lines = text.Split("\r\n");
+        int n = lines.Length;
+        while (n > 0 && lines[n - 1].Length == 0) n--;
+        return n == lines.Length ? lines : lines[..n];
+    }
 
     public void LoadLevelData()
     {
@@ -102,7 +130,10 @@ public partial class PosTransformManager : Component
     static void AppendLines(string[] lines, List<LevelData> list)
     {
         if (lines == null) return;
-        for (int i = 0; i < lines.Length; i++)
+        // a save made before the last line break stopped counting as a line may still end in one
+        int n = lines.Length;
+        while (n > 0 && string.IsNullOrEmpty(lines[n - 1])) n--;
+        for (int i = 0; i < n; i++)
             list.Add(new LevelData { level = i + 1, datas = lines[i] ?? "" });
     }
 

@@ -46,6 +46,9 @@ public static class GameScene
         PlayEffects.BuildEffects(ui, canvasNode);
         game.SetActive(true);
 
+        Node.Create("SaveProblemNotice").AddComponent<SaveProblemNotice>();
+        Node.Create("BackKey").AddComponent<BackKey>();
+
         var store = Node.Create("PosTransformManager");
         var levels = store.AddComponent<PosTransformManager>();
         (levels.frameImg, levels.wrongImg, levels.frameCircleSprite) = PlayEffects.BuildMarkTemplates(ui, templates);

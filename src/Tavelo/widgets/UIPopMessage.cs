@@ -95,7 +95,7 @@ public class UIPopMessage : Component
         var item = TakeItem(FacePoint, out var face);
         if (item == null) return;
         Tweens.Kill(item);
-        item.position = pos + new Vector3(90, 90, 0);
+        item.position = InsideCanvas(pos + new Vector3(90, 90, 0), face);
         var image = face.GetComponent<Image>();
         var text = face.GetComponentInChildren<Text>(true);
         if (text != null) { text.text = message; text.color = text.color.WithAlpha(1f); }
@@ -103,6 +103,18 @@ public class UIPopMessage : Component
         Unfold(item);
         Tweens.LocalMoveY(item, 500, 1f).SetEase(Ease.InOutSine).SetDelay(duration).SetId(item);
         FadeOut(item, image, text, duration);
+    }
+
+    // a notice beside a point near the canvas edge is moved in so it is read whole
+    static Vector3 InsideCanvas(Vector3 p, Node face)
+    {
+        const float margin = 10;
+        var size = face != null ? face.rect.size : Vector2.Zero;
+        float hw = size.X / 2 + margin, hh = size.Y / 2 + margin;
+        var canvas = Canvas.referenceSize;
+        if (canvas.X > 2 * hw) p.X = Math.Clamp(p.X, hw, canvas.X - hw);
+        if (canvas.Y > 2 * hh) p.Y = Math.Clamp(p.Y, hh, canvas.Y - hh);
+        return p;
     }
 
     /// <summary>A reward line held for 2 s: every text fades, and the item returns with its plate's fade.</summary>

@@ -193,15 +193,19 @@ public sealed class GameProcess : IDisposable
     public void Quit()
     {
         if (process.HasExited) return;
-        using (var k = Process.Start("kill", new[] { "-TERM", process.Id.ToString() })) k.WaitForExit();
+        // SIGTERM straight through libc: a minimal machine has no kill command
+        Assert.True(kill(process.Id, 15) == 0 || process.HasExited, "could not send SIGTERM to the game");
         Assert.True(WaitForExit(TimeSpan.FromSeconds(20)), "the game did not quit on SIGTERM");
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
 
     public void Dispose()
     {
         try { if (!process.HasExited) { process.Kill(true); process.WaitForExit(5000); } } catch (InvalidOperationException) { }
         process.Dispose();
-        try { Directory.Delete(Home, true); } catch (IOException) { }
-        if (ownsDataDir) try { Directory.Delete(DataDir, true); } catch (IOException) { }
+        Paths.Remove(Home);
+        if (ownsDataDir) Paths.Remove(DataDir);
     }
 }

@@ -33,6 +33,19 @@ public static class Paths
         }
     }
 
+    /// <summary>Removes a folder the tests made, read-only parts included.</summary>
+    public static void Remove(string dir)
+    {
+        if (!Directory.Exists(dir)) return;
+        try
+        {
+            foreach (var e in new DirectoryInfo(dir).EnumerateFileSystemInfos("*", SearchOption.AllDirectories))
+                if (e.Attributes.HasFlag(FileAttributes.ReadOnly)) e.Attributes &= ~FileAttributes.ReadOnly;
+            Directory.Delete(dir, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
     public static string NewTempDir(string prefix)
     {
         var d = Path.Combine(Path.GetTempPath(), $"{prefix}-{Environment.ProcessId}-{Guid.NewGuid():N}"[..40]);
@@ -46,5 +59,5 @@ public sealed class TempDir : IDisposable
 {
     public readonly string path;
     public TempDir(string path) { this.path = path; }
-    public void Dispose() { try { Directory.Delete(path, true); } catch (IOException) { } }
+    public void Dispose() => Paths.Remove(path);
 }

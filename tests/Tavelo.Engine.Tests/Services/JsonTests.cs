@@ -324,3 +324,36 @@ public class JsonReadsIntoDefaults
         Assert.True(log.Has(LogLevel.Warning, "Json.FromJson<Player>"));
     }
 }
+
+public class JsonReadsOnceIntoANewRecord
+{
+    [Theory]
+    [InlineData("{\"gold\":5,\"userName\":\"Ann\"", "malformed")]          // cut short inside the object
+    [InlineData("{\"gold\":5,\"ItemGroup\":{\"storage\":", "malformed")]   // cut short inside a nested record
+    [InlineData("{\"gold\":5} {\"gold\":6}", "after a single JSON value")]
+    [InlineData("[1,2]", "expected an object")]
+    [InlineData("   ", "empty")]
+    public void Malformed_text_hands_out_no_record(string json, string reason)
+    {
+        Assert.False(Json.TryFromJson<Player>(json, out var record, out var error));
+        Assert.Null(record);
+        Assert.Contains(reason, error);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // typed field access compiled, as it is once a type has been met for a while
+    public void A_written_record_reads_back_the_same_as_through_an_overwrite(bool prepared)
+    {
+        if (prepared) Json.Prepare(typeof(Player));
+        var p = new Player { gold = 7, serieLocalArry = new[] { "x", "y" }, bigNumber = 42 };
+        p.serieUnLockList.Add(3);
+        p.ItemGroup.storage["1001"] = new Slot { itemType = "item", id = 1001, count = 2 };
+        var text = Json.ToJson(p);
+        Assert.True(Json.TryFromJson<Player>(text, out var once, out var error), error);
+        var overwritten = new Player();
+        Assert.True(Json.TryFromJsonOverwrite(text, overwritten, out error), error);
+        Assert.Equal(Json.ToJson(overwritten), Json.ToJson(once));
+        Assert.Equal(text, Json.ToJson(once));
+    }
+}

@@ -19,5 +19,10 @@ sealed class LogCapture : IDisposable
         lock (lines) return lines.Any(x => x.level == level && x.text.Contains(fragment));
     }
 
+    public int Count(LogLevel level, string fragment)
+    {
+        lock (lines) return lines.Count(x => x.level == level && x.text.Contains(fragment));
+    }
+
     public void Dispose() => Log.Written -= handler;
 }

@@ -40,6 +40,34 @@ public class LogSinksWriteLines : IDisposable
     }
 
     [Fact]
+    public void A_log_that_grows_past_the_limit_while_running_is_rolled_over()
+    {
+        var path = dir.File("tavelo.log");
+        using (LogSinks.AddFile(path, LogLevel.Info, rollOverBytes: 2000))
+            for (int i = 0; i < 100; i++) Log.Info($"line {i} " + new string('y', 80));
+        Assert.InRange(new FileInfo(path).Length, 1, 2200);
+        Assert.InRange(new FileInfo(path + ".1").Length, 2000, 2200);
+        Assert.EndsWith(new string('y', 80), File.ReadAllLines(path).Last());
+    }
+
+    [Fact]
+    public void A_full_disk_stops_the_file_sink_and_removing_it_does_not_throw()
+    {
+        if (!File.Exists("/dev/full")) return;
+        var old = Console.Error;
+        Console.SetError(new StringWriter());
+        try
+        {
+            var sink = LogSinks.AddFile("/dev/full");
+            Assert.NotNull(sink);
+            Log.Info("a line the disk has no room for");
+            Log.Info("and another");
+            sink.Dispose();
+        }
+        finally { Console.SetError(old); }
+    }
+
+    [Fact]
     public void A_file_that_cannot_be_opened_gives_no_sink()
     {
         File.WriteAllText(dir.File("blocker"), "");

@@ -127,6 +127,22 @@ public class PrefsStoreKeepsValues : IDisposable
         Assert.True(log.Has(LogLevel.Error, "could not write"));
         Assert.Equal(1, s.GetInt("v"));
     }
+
+    [Fact]
+    public void A_failure_that_repeats_is_logged_once_and_stays_visible_until_a_write_works()
+    {
+        System.IO.File.WriteAllText(dir.File("blocker"), "a file where a folder should be");
+        var s = new PrefsStore(Path.Combine(dir.File("blocker"), "prefs.json"));
+        using var log = new LogCapture();
+        for (int i = 0; i < 5; i++) { s.SetInt("v", i); Assert.False(s.Save()); }
+        Assert.Equal(1, log.Count(LogLevel.Error, s.FilePath));
+        Assert.NotNull(s.WriteProblem);
+
+        System.IO.File.Delete(dir.File("blocker"));
+        Assert.True(s.Save());
+        Assert.Null(s.WriteProblem);
+        Assert.Equal(4, PrefsStore.Load(s.FilePath).GetInt("v"));
+    }
 }
 
 public class PrefsStoreRecovers : IDisposable
@@ -148,7 +164,6 @@ public class PrefsStoreRecovers : IDisposable
         "\0\0\0\0\0\0\0\0",                      // zero-filled block
         "[1,2,3]",
         "{\"ints\":{\"v\":2}}",                  // not one of ours
-        "{\"format\":1,\"ints\":[2]}",
         "garbage \u00ff\u00fe",
     };
 
@@ -213,6 +228,70 @@ public class PrefsStoreRecovers : IDisposable
 
         Assert.Equal(2, PrefsStore.Load(StoreFile).GetInt("v"));
         Assert.False(System.IO.File.Exists(StoreFile + ".tmp"));
+    }
+
+    [Fact]
+    public void A_complete_temp_file_newer_than_the_store_is_its_latest_state_and_is_kept()
+    {
+        // the last rename was refused (an immutable store), so the newest save stayed in the temp file
+        SaveGenerations(1, 2);
+        var newer = new PrefsStore(StoreFile + ".tmp");
+        newer.SetInt("v", 3); newer.Save();
+        System.IO.File.Delete(StoreFile + ".tmp.bak");
+        System.IO.File.SetLastWriteTimeUtc(StoreFile, DateTime.UtcNow.AddMinutes(-5));
+
+        var s = PrefsStore.Load(StoreFile);
+
+        Assert.Equal(3, s.GetInt("v"));
+        Assert.Equal(3, PrefsStore.Load(StoreFile).GetInt("v"));
+        Assert.Equal(2, PrefsStore.Load(StoreFile + ".bak").GetInt("v"));
+    }
+
+    [Fact]
+    public void A_temp_file_older_than_the_store_is_left_over_and_removed()
+    {
+        SaveGenerations(1, 2);
+        var older = new PrefsStore(StoreFile + ".tmp");
+        older.SetInt("v", 0); older.Save();
+        System.IO.File.Delete(StoreFile + ".tmp.bak");
+        System.IO.File.SetLastWriteTimeUtc(StoreFile + ".tmp", DateTime.UtcNow.AddMinutes(-5));
+
+        Assert.Equal(2, PrefsStore.Load(StoreFile).GetInt("v"));
+        Assert.False(System.IO.File.Exists(StoreFile + ".tmp"));
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_read_is_left_in_place_and_never_written_over()
+    {
+        SaveGenerations(1, 2);
+        var before = System.IO.File.ReadAllBytes(StoreFile);
+        using var log = new LogCapture();
+        PrefsStore s;
+        // another holder refuses sharing: the read fails the way a missing permission does
+        using (new FileStream(StoreFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            s = PrefsStore.Load(StoreFile);
+            s.SetInt("v", 9);
+            Assert.False(s.Save());
+        }
+        Assert.Empty(Directory.GetFiles(dir.path, "*.corrupt-*"));
+        Assert.Equal(before, System.IO.File.ReadAllBytes(StoreFile));
+        Assert.NotNull(s.ReadOnlyReason);
+        Assert.True(log.Has(LogLevel.Error, "cannot read"));
+        Assert.False(s.Save());
+        Assert.Equal(2, PrefsStore.Load(StoreFile).GetInt("v"));
+    }
+
+    [Theory]
+    [InlineData("\uFEFF{\"format\":1,\"strings\":{\"s\":\"kept\"},\"ints\":{\"v\":7}}", 7)]
+    [InlineData("{\"format\":1,\"strings\":{\"s\":\"kept\"},\"ints\":[1,2]}", 0)]
+    [InlineData("{\"format\":1,\"strings\":{\"s\":\"kept\"},\"ints\":{\"v\":7},\"floats\":\"x\"}", 7)]
+    public void A_byte_order_mark_or_one_odd_section_keeps_the_rest_of_the_store(string text, int v)
+    {
+        System.IO.File.WriteAllText(StoreFile, text, new System.Text.UTF8Encoding(false));
+        var s = PrefsStore.Load(StoreFile);
+        Assert.Equal(("kept", v), (s.GetString("s"), s.GetInt("v")));
+        Assert.Empty(Directory.GetFiles(dir.path, "*.corrupt-*"));
     }
 
     [Fact]

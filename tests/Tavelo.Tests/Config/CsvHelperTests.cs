@@ -38,6 +38,34 @@ public class CsvHelperTests
     static FieldInfo F(string name) => Fields.Single(f => f.Name == name);
 
     [Fact]
+    public void Rows_of_the_wrong_width_and_unknown_type_words_are_logged_once_and_the_rows_still_load()
+    {
+        using var log = new LogCapture();
+        var table = new CsvTable("shape_t", "id,name,flag\r\nint,strng,Boolean\r\n1,apple,1\r\n2,fig\r\n3,kiwi,0,extra\r\n");
+        var rows = CsvHelper.ConvertToList<Fruit>(table);
+        CsvHelper.ConvertToDictionary<Fruit>(table);
+        Assert.Equal(new[] { 1, 2, 3 }, rows.Select(r => r.id));
+        var warnings = log.Lines.Where(l => l.level == LogLevel.Warning).Select(l => l.text).ToArray();
+        Assert.Equal(new[]
+        {
+            "Csv shape_t: column name has the unknown type word \"strng\"",
+            "Csv shape_t: row 3 has 2 cells, the header has 3",
+            "Csv shape_t: row 4 has 4 cells, the header has 3",
+        }, warnings);
+    }
+
+    [Fact]
+    public void The_shipped_tables_have_no_shape_faults()
+    {
+        using var log = new LogCapture();
+        var root = Tavelo.Tests.Spine.World.ContentRoot;
+        CsvHelper.ConvertToList<CSVPhoto>(new CsvTable("CSVPhoto", File.ReadAllText(Path.Combine(root, "config", "CSVPhoto.csv"))));
+        CsvHelper.ConvertToList<CSVSerie>(new CsvTable("CSVSeries", File.ReadAllText(Path.Combine(root, "config", "CSVSeries.csv"))));
+        CsvHelper.ConvertToList<CSVQuest>(new CsvTable("CSVQuest", File.ReadAllText(Path.Combine(root, "config", "CSVQuest.csv"))));
+        Assert.DoesNotContain(log.Lines, l => l.text.StartsWith("Csv CSV"));
+    }
+
+    [Fact]
     public void Rows_become_records_and_empty_cells_keep_defaults()
     {
         var table = new CsvTable("fruit", "id,name,flag\r\nint,string,Boolean\r\n1,apple,1\r\n2,,true\r\n,pear,0\r\n");

@@ -181,6 +181,19 @@ public class CsvTableTests
         Assert.Equal(t.RowCount - 1, t.GetRowByID("z"));
     }
 
+    [Fact]
+    public void Rows_appended_after_a_look_up_join_the_id_index_in_order()
+    {
+        var t = Table("id\n1\n2\n");
+        Assert.Equal(2, t.GetRowByID("2")); // the index is made here
+        t.Append("3\n2\n");
+        Assert.Equal(3, t.GetRowByID("3"));
+        Assert.Equal(4, t.GetRowByID("2")); // a repeated id is the later row, as at construction
+        t.Write(1, 0, "one");
+        t.Append("4\n");
+        Assert.Equal((1, 1, 5), (t.GetRowByID("1"), t.GetRowByID("one"), t.GetRowByID("4")));
+    }
+
     [Theory]
     [InlineData("b", 0, 0, 0, 1)]
     [InlineData("b", 0, 2, 1, 0)]

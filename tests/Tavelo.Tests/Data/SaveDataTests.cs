@@ -107,6 +107,21 @@ public class SaveDataTests
     }
 
     [Fact]
+    public void A_large_save_is_summed_up_in_the_log_not_copied_into_it()
+    {
+        World.Fresh();
+        GameSave.Data.defaultLocalArry = Enumerable.Range(0, 5000).Select(i => "default," + i + ";rect,1,2,3,4,0,p,null").ToArray();
+        GameSave.Save();
+        int stored = Prefs.GetString("gameSaveData").Length;
+        GameSave.ResetForTests();
+        using var log = new Logged();
+        GameSave.Load();
+        Assert.Equal(5000, GameSave.Data.defaultLocalArry.Length);
+        Assert.Contains(log.Lines, l => l.text.StartsWith("LOAD JSON:gameSaveData:{") && l.text.Length < 400 && l.text.EndsWith($"({stored} characters)"));
+        Assert.DoesNotContain(log.Lines, l => l.text.Length >= stored);
+    }
+
+    [Fact]
     public void A_text_from_an_older_build_keeps_the_defaults_of_missing_fields()
     {
         World.Fresh();

@@ -70,3 +70,30 @@ public class GameSceneTests
         Assert.NotEmpty(PosTransformManager.instances.defaultDataList);
     }
 }
+
+public class SaveProblemNoticeTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("tavelo-notice-").FullName;
+    public void Dispose() { Prefs.Store = new PrefsStore(); try { Directory.Delete(dir, true); } catch (IOException) { } }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_is_told_on_screen_once_with_its_place()
+    {
+        var host = World.Fresh(World.ContentRoot);
+        // a file where the data folder should be: every write fails
+        var blocker = Path.Combine(dir, "blocker");
+        File.WriteAllText(blocker, "");
+        Prefs.Store = new PrefsStore(Path.Combine(blocker, "prefs.json"));
+        using var log = new Logged();
+        Tavelo.GameBoot.Register(System.Array.Empty<string>());
+        SceneManager.LoadScene(GameScene.Name);
+        host.frameDelta = 0.25f;
+        host.Step(40);
+
+        var messages = UIManager.Instance.GetComponentsInChildren<Tavelo.Engine.Text>(true)
+            .Where(t => t.text.StartsWith("Progress cannot be kept") || t.text.StartsWith("无法将进度保存到")).ToList();
+        Assert.Single(messages);
+        Assert.Contains(blocker, messages[0].text);
+        Assert.Equal(1, log.Lines.Count(l => l.text.Contains("could not write")));
+    }
+}

@@ -45,10 +45,11 @@ public class LevelStoreTests
 
     [Theory]
     [InlineData("a\nb\nc", new[] { "a\nb\nc" })]
-    [InlineData("a\r\nb\r\n", new[] { "a", "b", "" })]
+    [InlineData("a\r\nb\r\n", new[] { "a", "b" })]
+    [InlineData("a\r\nb\r\n\r\n", new[] { "a", "b" })]
     [InlineData("a\r\n\r\nb", new[] { "a", "", "b" })]
-    [InlineData("", new[] { "" })]
-    public void Lines_end_in_CRLF_only_and_empty_lines_are_kept(string text, string[] lines)
+    [InlineData("", new string[0])]
+    public void Lines_end_in_CRLF_only_inner_empty_lines_are_kept_and_a_final_line_break_starts_no_line(string text, string[] lines)
     {
         Assert.Equal(lines, PosTransformManager.SplitLines(text));
     }

@@ -16,10 +16,24 @@ static class World
         }
     }
 
-    /// <summary>A temporary content root holding the given files (relative path -> text).</summary>
+    static readonly List<string> madeRoots = new();
+
+    /// <summary>Removes the content roots made so far; tests run one at a time, so none is in use then.</summary>
+    public static void RemoveTempContent()
+    {
+        lock (madeRoots)
+        {
+            foreach (var r in madeRoots)
+                try { Directory.Delete(r, true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            madeRoots.Clear();
+        }
+    }
+
+    /// <summary>A temporary content root holding the given files (relative path -> text), removed after the test.</summary>
     public static string TempContent(params (string path, string text)[] files)
     {
         var root = Path.Combine(Path.GetTempPath(), "tavelo-h5-" + Guid.NewGuid().ToString("N"));
+        lock (madeRoots) madeRoots.Add(root);
         foreach (var (path, text) in files)
         {
             var file = Path.Combine(root, path);
@@ -43,6 +57,12 @@ static class World
         TovUtils.MyRandom.SetSeed(12345);
         return host;
     }
+}
+
+/// <summary>After every test: the content roots it made go (the host reads them lazily, so not sooner).</summary>
+sealed class RemovesTempContentAttribute : Xunit.Sdk.BeforeAfterTestAttribute
+{
+    public override void After(System.Reflection.MethodInfo methodUnderTest) => World.RemoveTempContent();
 }
 
 /// <summary>Collects the log lines written while it is alive.</summary>

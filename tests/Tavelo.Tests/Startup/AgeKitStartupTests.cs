@@ -79,6 +79,40 @@ public sealed class AgeKitStartupTests : IDisposable
     }
 
     [Fact]
+    public void A_kit_that_stays_silent_is_told_after_a_bounded_wait_and_the_player_can_retry()
+    {
+        using var log = new Logged();
+        var w = StartupWorld.Start(k => Script(k, (0.1f, 99999)));
+        w.host.RunFor(w.loading.answerWaitSeconds - 1);
+        Assert.False(w.loading.noAnswer.activeSelf);
+        w.host.RunFor(1.5f);
+        Assert.True(w.loading.noAnswer.activeSelf);
+        Assert.False(string.IsNullOrEmpty(w.loading.noAnswerText.text));
+        Assert.Single(log.Lines, l => l.text.StartsWith("UILoading: the age kit has not answered"));
+
+        // the kit answers this time
+        Script(w.kit, (0.2f, Success));
+        var retry = w.loading.noAnswer.Find("btnRetry").transform;
+        var c = retry.TransformPoint(new System.Numerics.Vector3(retry.rect.center, 0));
+        w.host.Tap(c.X, c.Y);
+        Assert.False(w.loading.noAnswer.activeSelf);
+        Assert.True(w.RunUntilGameScene(6) >= 0);
+        Assert.False(Application.isQuitRequested);
+    }
+
+    [Fact]
+    public void Quit_on_the_silent_kit_notice_logs_out_and_quits()
+    {
+        var w = StartupWorld.Start(k => Script(k, (0.1f, 99999)));
+        w.host.RunFor(w.loading.answerWaitSeconds + 0.5f);
+        var quit = w.loading.noAnswer.Find("btnQuit").transform;
+        var c = quit.TransformPoint(new System.Numerics.Vector3(quit.rect.center, 0));
+        w.host.Tap(c.X, c.Y);
+        Assert.True(Application.isQuitRequested);
+        Assert.Equal(1, w.kit.logoutCount);
+    }
+
+    [Fact]
     public void A_login_starts_play_time_reporting_and_the_game_scene_comes_after_the_full_bar()
     {
         var w = StartupWorld.Start(k => Script(k, (0.5f, Success)));

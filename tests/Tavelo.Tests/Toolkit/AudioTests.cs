@@ -5,14 +5,15 @@ using static Tavelo.Engine.SilentAudioBackend;
 
 namespace Tavelo.Tests.Toolkit;
 
-public class AudioTests
+public class AudioTests : IDisposable
 {
+    readonly string root = Path.Combine(Path.GetTempPath(), "tavelo-audio-tests-" + Guid.NewGuid().ToString("N"));
+    public void Dispose() { try { Directory.Delete(root, true); } catch (IOException) { } }
     readonly HeadlessHost host;
     readonly SilentAudioBackend backend = new();
 
     public AudioTests()
     {
-        var root = Path.Combine(Path.GetTempPath(), "tavelo-audio-tests");
         Sounds.Wav(root, "audio/se/btn_click", 0.5f);
         Sounds.Wav(root, "audio/se/message", 1f);
         Sounds.Wav(root, "audio/bgm/main", 3f);
@@ -146,15 +147,19 @@ public class AudioTests
     }
 
     [Fact]
-    public void A_missing_track_plays_nothing_and_logs_nothing()
+    public void A_missing_track_plays_nothing_and_is_reported_once()
     {
         var audio = AudioManager.Instance;
         using var log = new LogLines();
         audio.PlayBGM("silence");
+        audio.PlayBGM("silence");
+        audio.PlayAtPoint("nothing", default);
+        audio.PlayAtPoint("nothing", default);
         Assert.Null(audio.curAudioBGM.clip);
         Assert.Equal("silence", audio.curMusicName);
         Assert.DoesNotContain(backend.Events, e => e.action == SilentAudioBackend.Action.Play);
-        Assert.Empty(log.Lines);
+        Assert.Equal(1, log.Lines.Count(l => l.text.Contains("Audio Loaded Failed:audio/bgm/silence")));
+        Assert.Equal(1, log.Lines.Count(l => l.text.Contains("Audio Loaded Failed:audio/se/nothing")));
     }
 
     [Theory]

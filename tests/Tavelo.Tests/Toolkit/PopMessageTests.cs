@@ -4,15 +4,16 @@ using TovUtils;
 
 namespace Tavelo.Tests.Toolkit;
 
-public class PopMessageTests
+public class PopMessageTests : IDisposable
 {
+    readonly string root = Path.Combine(Path.GetTempPath(), "tavelo-message-tests-" + Guid.NewGuid().ToString("N"));
+    public void Dispose() { try { Directory.Delete(root, true); } catch (IOException) { } }
     readonly HeadlessHost host;
     readonly SilentAudioBackend backend = new();
     readonly Node layer;
 
     public PopMessageTests()
     {
-        var root = Path.Combine(Path.GetTempPath(), "tavelo-message-tests");
         Sounds.Wav(root, "audio/se/message", 0.3f);
         host = new HeadlessHost(root);
         Resources.ClearCache();

@@ -85,6 +85,22 @@ public static class LevelLine
     }
 
     /// <summary>
+    /// True when the spot-the-difference screen can play the line: its header reads and it has at least
+    /// count well-formed rect or circle differences. Draws nothing, so no random number is used.
+    /// </summary>
+    public static bool IsPlayable(string line, int count)
+    {
+        if (string.IsNullOrWhiteSpace(line) || !TryParseHeader(line, out _, out _, out _)) return false;
+        int usable = 0;
+        foreach (var entry in DifferenceEntries(line))
+        {
+            if (!TryParseEntry(entry, true, out var p, out _)) return false;
+            if (p.posType is "rect" or "circle") usable++;
+        }
+        return usable >= count;
+    }
+
+    /// <summary>
     /// Spot-the-difference and find-the-object: count distinct entries drawn from 1..N, parsed in the
     /// drawn order into levelData.data; type and level come from the header. On failure data is empty.
     /// </summary>

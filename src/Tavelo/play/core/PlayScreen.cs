@@ -177,14 +177,26 @@ public abstract class PlayScreen : Component
         for (int tries = 0; tries < count; tries++)
         {
             var level = store.GetLevelDataFromList(SavedLine);
-            if (level != null && AnalysisLevelData(level.datas)) return;
-            Log.Warning($"{who}: level line {SavedLine + 1} is malformed and is skipped");
+            if (level != null && AnalysisLevelData(level.datas))
+            {
+                // without its pictures the level would show blank or identical panels
+                var missing = MissingPictures(store, PictureKey(SavedLine));
+                if (missing == null) return;
+                Log.Warning($"{who}: level line {SavedLine + 1} has no {missing} and is skipped");
+            }
+            else Log.Warning($"{who}: level line {SavedLine + 1} is malformed and is skipped");
             SavedLine = SavedLine + 1 >= count ? 0 : SavedLine + 1;
             GameSave.Save();
         }
         dataList.data.Clear();
         Log.Error(count == 0 ? $"{who}: there are no levels to play" : $"{who}: no level line can be played");
     }
+
+    string PictureKey(int line) => (posTypeData.Length > 0 ? posTypeData[0] : "default") + line;
+
+    /// <summary>What the level of this picture key lacks to be played (a photo, a patch atlas), or null.</summary>
+    protected virtual string MissingPictures(PosTransformManager store, string key) =>
+        store.GetBgAtlas(key) == null ? "photo sprite/bg/" + key : null;
 
     /// <summary>
     /// Parses the part of the line before "||" and draws the places of this play. False, with a log line,
@@ -316,7 +328,8 @@ public abstract class PlayScreen : Component
     {
         int n = Total;
         if (progressText != null) progressText.text = "0/" + n;
-        int shown = Gm != null && Gm.isSerie ? UIHome.curSelectSerieId % 10000 : SavedNumber;
+        // levels count from 1, whatever a damaged save holds
+        int shown = Math.Max(1, Gm != null && Gm.isSerie ? UIHome.curSelectSerieId % 10000 : SavedNumber);
         Words.Show(levelText, "play_level", "关卡: {0}", shown);
         Log.Info($"{GetType().Name}: level " + shown);
         if (starGrid != null && starGrid.childCount > 0)
@@ -335,6 +348,8 @@ public abstract class PlayScreen : Component
 
     // ---------- every frame ----------
 
+    ShownValue timerShown;
+
     protected override void Update()
     {
         // the step is clamped, not the value: a long frame lands on the target, never past it
@@ -348,7 +363,7 @@ public abstract class PlayScreen : Component
         var gm = Gm;
         if (gm != null && gm.gameTimeLeft >= 0 && timerText != null)
         {
-            timerText.text = (int)MathF.Floor(gm.gameTimeLeft) + "s";
+            timerShown.Show(timerText, (long)MathF.Floor(gm.gameTimeLeft), static s => s + "s");
             if (gm.gameTimeLeft <= TimerRedAt) timerText.color = Color.red;
         }
     }
@@ -420,7 +435,12 @@ public abstract class PlayScreen : Component
 
     public virtual void RefreshRedPoint()
     {
-        if (hintTxt != null) hintTxt.text = GameSave.Data.ItemGroup.GetItem(HintItem).count.ToString();
+        if (hintTxt == null) return;
+        int count = GameSave.Data.ItemGroup.GetItem(HintItem).count;
+        hintTxt.text = count.ToString();
+        // a red dot calls for attention: with no hint item there is nothing to look at
+        var badge = hintTxt.transform.Parent;
+        if (badge != null && badge.name == "badge") badge.SetActive(count > 0);
     }
 
     /// <summary>Opens the online reward when it is ready; its claim refreshes the hint count.</summary>

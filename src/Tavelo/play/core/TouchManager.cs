@@ -42,6 +42,33 @@ public class TouchManager : Component
             Pinch(Input.GetTouch(0), Input.GetTouch(1));
     }
 
+    static readonly List<TouchManager> live = new();
+    protected override void OnEnable() { if (!live.Contains(this)) live.Add(this); }
+    protected override void OnDisable() => live.Remove(this);
+
+    /// <summary>The photo point (panel-local, z 0) under a canvas point, read on the picture that holds it.</summary>
+    Vector3 AnchorUnder(Vector2 canvasPoint)
+    {
+        foreach (var tm in live.Prepend(this))
+        {
+            var area = Node.IsNull(tm.topMask) ? tm.transform : tm.topMask;
+            var inArea = area.InverseTransformPoint(new Vector3(canvasPoint, 0));
+            var r = area.rect;
+            if (inArea.X < r.xMin || inArea.X > r.xMax || inArea.Y < r.yMin || inArea.Y > r.yMax) continue;
+            var local = tm.transform.InverseTransformPoint(new Vector3(canvasPoint, 0));
+            return new Vector3(local.X, local.Y, 0);
+        }
+        return Vector3.Zero;
+    }
+
+    // a zoomed picture may move only as far as it still covers its frame, and never past the pan box
+    Vector3 KeepCovered(Vector3 p, float scale)
+    {
+        float hx = sizeX > 0 ? sizeX : transform.rect.width / 2, hy = sizeY > 0 ? sizeY : transform.rect.height / 2;
+        float mx = MathF.Min(LimitX, hx * (scale - 1)), my = MathF.Min(LimitY, hy * (scale - 1));
+        return new Vector3(Math.Clamp(p.X, -mx, mx), Math.Clamp(p.Y, -my, my), p.Z);
+    }
+
     void Pan(Vector2 delta)
     {
         Log.Info("单点触摸， 水平上下移动");
@@ -85,9 +112,13 @@ public class TouchManager : Component
         var s = transform.localScale + Vector3.One * ((dNew - dOld) * PinchGain);
         if (s.X >= MinScale && s.X < MaxScale)
         {
+            // the point of the photo between the fingers stays under them; both pictures use the same
+            // photo point, so they stay alike
+            var anchor = AnchorUnder((t1.position + t2.position) / 2);
+            float before = transform.localScale.X;
+            var p = transform.localPosition + anchor * (before - s.X);
             transform.localScale = s;
-            // each zoom step re-centres the picture
-            transform.localPosition = Vector3.Zero;
+            transform.localPosition = KeepCovered(p, s.X);
             Log.Info("当前的scale大小" + string.Format(CultureInfo.InvariantCulture, "({0:0.00}, {1:0.00}, {2:0.00})", s.X, s.Y, s.Z));
         }
         oldTouch1 = t1;

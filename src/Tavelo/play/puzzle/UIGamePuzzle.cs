@@ -32,11 +32,11 @@ public partial class UIGamePuzzle : ItemHintScreen
     protected override void CountWin(SaveData save, bool serie)
     {
         Log.Info("显示完整图片");
-        if (serie) save.puzzleSerieLevel += 1;
+        if (serie) save.puzzleSerieLevel = SaveData.AddSaturated(save.puzzleSerieLevel, 1);
         else
         {
-            save.puzzleTotalLeve += 1;
-            save.puzzleLevel += 1;
+            save.puzzleTotalLeve = SaveData.AddSaturated(save.puzzleTotalLeve, 1);
+            save.puzzleLevel = SaveData.AddSaturated(save.puzzleLevel, 1);
         }
     }
 

@@ -89,7 +89,26 @@ public partial class UILevelUp : Component
         var gm = GameManager.Instance;
         if (gm == null) return;
         if (fillImage != null) fillImage.fillAmount = gm.diffPosHbLevel / 3f;
-        if (gm.diffPosHbLevel > 2) gm.diffPosHbLevel = 0;
+        if (gm.diffPosHbLevel > 2)
+        {
+            gm.diffPosHbLevel = 0;
+            PayWinBarGift();
+        }
+    }
+
+    /// <summary>Coins in the gift box at the end of the win bar, paid when the bar fills.</summary>
+    public const int WinBarGiftGold = 50;
+
+    // the box at the bar's end promises a gift: a full bar pays it, shown on the result's coin row
+    void PayWinBarGift()
+    {
+        var save = GameSave.Data;
+        save.gold = SaveData.AddSaturated(save.gold, WinBarGiftGold);
+        GameSave.Save();
+        num += WinBarGiftGold;
+        CoinRoll()?.ScrollTo(num);
+        GlobalEvent.Dispatcher(GlobalEvents.Coin_Refresh);
+        Log.Info($"UILevelUp: the win bar is full; {WinBarGiftGold} coins paid");
     }
 
     public void RefreshSwitch()

@@ -30,11 +30,11 @@ public partial class UIGameSomething : ItemHintScreen
 
     protected override void CountWin(SaveData save, bool serie)
     {
-        if (serie) save.somethSerieLevel += 1;
+        if (serie) save.somethSerieLevel = SaveData.AddSaturated(save.somethSerieLevel, 1);
         else
         {
-            save.somethTotalLeve += 1;
-            save.somethingLeve += 1;
+            save.somethTotalLeve = SaveData.AddSaturated(save.somethTotalLeve, 1);
+            save.somethingLeve = SaveData.AddSaturated(save.somethingLeve, 1);
         }
     }
 

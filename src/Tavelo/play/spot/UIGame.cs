@@ -23,13 +23,17 @@ public partial class UIGame : PlayScreen
 
     protected override int SavedNumber => GameSave.Data.diffTotalLeve;
 
+    // a spot level needs its patch atlas as well as its photo
+    protected override string MissingPictures(PosTransformManager store, string key) =>
+        base.MissingPictures(store, key) ?? (store.GetPosAtlas(key) == null ? "patch atlas difference/" + key : null);
+
     protected override void CountWin(SaveData save, bool serie)
     {
-        if (serie) save.diffSerieLevel += 1;
+        if (serie) save.diffSerieLevel = SaveData.AddSaturated(save.diffSerieLevel, 1);
         else
         {
-            save.diffTotalLeve += 1;
-            save.diffLevel += 1;
+            save.diffTotalLeve = SaveData.AddSaturated(save.diffTotalLeve, 1);
+            save.diffLevel = SaveData.AddSaturated(save.diffLevel, 1);
         }
     }
 

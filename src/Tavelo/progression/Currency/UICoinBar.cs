@@ -28,7 +28,7 @@ public partial class UICoinBar : Component
 
     public float GetValue(CurrencyType currencyType) => currencyType switch
     {
-        CurrencyType.Coin => GameSave.Data.gold,
+        CurrencyType.Coin => Math.Max(0, GameSave.Data.gold),
         _ => 0,
     };
 

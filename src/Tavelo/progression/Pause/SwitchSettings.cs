@@ -38,6 +38,15 @@ static class SwitchSettings
         if (music != null) music.index = Music ? 1 : 0;
     }
 
+    /// <summary>A link with no address set would do nothing when tapped: it is shown only with its address.</summary>
+    public static void ShowDocumentLinks(Node window)
+    {
+        if (window == null) return;
+        foreach (var (word, url) in new[] { ("doc1", URLConfig.userPrivacy), ("doc2", URLConfig.userAgreement) })
+            foreach (var b in window.GetComponentsInChildren<Button>(true))
+                if (b.name == word) b.gameObject.SetActive(!string.IsNullOrWhiteSpace(url));
+    }
+
     /// <summary>1 the privacy policy, 2 the user agreement; anything else does nothing.</summary>
     public static void OpenDocument(int type, string owner)
     {

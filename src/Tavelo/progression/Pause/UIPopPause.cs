@@ -46,6 +46,7 @@ public partial class UIPopPause : Component
     public void Init(Action action)
     {
         WindowMotion.Enter(this);
+        SwitchSettings.ShowDocumentLinks(gameObject);
         rowsEntrance?.PopStart();
         // the window is already open: the controller must not open another
         GameManager.Instance?.PauseGame(false);

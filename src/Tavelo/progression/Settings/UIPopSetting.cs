@@ -59,6 +59,7 @@ public partial class UIPopSetting : Component
     public void Init()
     {
         WindowMotion.Enter(this);
+        SwitchSettings.ShowDocumentLinks(gameObject);
         rowsEntrance?.PopStart();
         if (dropdown == null) { Log.Warning("UIPopSetting: no language list"); return; }
         // the shown option is left as it is: the list does not follow the current language

@@ -87,6 +87,14 @@ public class AudioManager : SingletonBehaviour<AudioManager>
         curAudioSE.PlayOneShot(audioClip, volume);
     }
 
+    readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+
+    // a track asked for again and again is reported the first time only
+    void ReportMissing(string path)
+    {
+        if (reportedMissing.Add(path)) Log.Warning("Audio Loaded Failed:" + path);
+    }
+
     public void DelayPlay(float delayTime, string fileName, float volume = 1f)
     {
         if (!canPlaySound) return;
@@ -104,7 +112,7 @@ public class AudioManager : SingletonBehaviour<AudioManager>
     {
         if (!canPlaySound || volumeSE <= 0) return;
         var clip = Resources.LoadAudio(PATH_SE + fileName);
-        if (clip == null) return;
+        if (clip == null) { ReportMissing(PATH_SE + fileName); return; }
         audioClip = clip;
         var source = new AudioSource("One shot audio") { clip = clip, loop = false, volume = volumeSE };
         pointSources.Add(source);
@@ -153,7 +161,8 @@ public class AudioManager : SingletonBehaviour<AudioManager>
         curAudioBGM.clip = audioClip;
         float target = volumeBGM * volume;
         curAudioBGM.volume = target;
-        if (audioClip != null)
+        if (audioClip == null) ReportMissing(PATH_BGM + fileName);
+        else
         {
             curAudioBGM.Play();
             if (fade)

@@ -29,6 +29,17 @@ public partial class UILoading
         label.gameObject.AddComponent<UILoadingDot>().txt = label;
 
         Advice(ui, screen);
+
+        // shown by the screen when the age kit stays silent
+        var box = ui.Image(screen, "noAnswer", "panel", (860, 440), y: -250, sliced: true, raycast: true).gameObject;
+        loading.noAnswer = box;
+        loading.noAnswerText = ui.Label(box, "txtNoAnswer", Theme.Body, key: "system_agekit_no_answer", text: "The age check did not answer.",
+            size: (780, 200), anchor: Anchor.Top, y: -40);
+        var retry = ui.Button(box, "btnRetry", "btn_green", (320, 120), key: "system_retry", text: "Retry", anchor: Anchor.Bottom, x: -180, y: 50);
+        retry.onClick.AddListener(loading.RetryAgeKit);
+        var quit = ui.Button(box, "btnQuit", "btn_red", (320, 120), key: "system_quit", text: "Quit", anchor: Anchor.Bottom, x: 180, y: 50);
+        quit.onClick.AddListener(loading.QuitGame);
+        box.SetActive(false);
         screen.SetActive(true);
         return screen;
     }

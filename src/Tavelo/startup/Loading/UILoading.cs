@@ -18,6 +18,12 @@ public partial class UILoading : Component
     /// <summary>The bar's run to 0.9, and its finish to 1.</summary>
     public float barSeconds = 3f, finishSeconds = 0.33f;
 
+    /// <summary>How long the kit may stay silent before the player is told and may retry or quit.</summary>
+    public float answerWaitSeconds = 15f;
+    public Node noAnswer;
+    public Text noAnswerText;
+    float silentFor;
+
     protected override void Start()
     {
         if (imgTitle != null) imgTitle.SetNativeSize();
@@ -37,6 +43,7 @@ public partial class UILoading : Component
 
     protected override void Update()
     {
+        WatchForAnAnswer();
         // a finished load reports 0.9 while it waits for activation
         if (mAysncLoad != null && mAysncLoad.progress >= 0.9f && !isGoKitLogin)
         {
@@ -58,6 +65,32 @@ public partial class UILoading : Component
         yield return new WaitForSeconds(finishSeconds);
         Log.Info("UILoading: entering " + GameSceneName);
         mAysncLoad.allowSceneActivation = true;
+    }
+
+    // A kit that never answers (an unknown code, a lost connection) would keep the bar up for ever.
+    // A notice the kit opened itself is its answer: the player reads it, nothing is waited for then.
+    void WatchForAnAnswer()
+    {
+        if (mAysncLoad != null || noAnswer == null || noAnswer.activeSelf) return;
+        var ui = UIManager.Instance;
+        if (ui != null && (ui.IsWindowOpen<UIHealthTip>() || ui.IsWindowOpen<UIPopRealNameAuth>())) { silentFor = 0; return; }
+        if ((silentFor += Time.unscaledDeltaTime) < answerWaitSeconds) return;
+        Log.Warning($"UILoading: the age kit has not answered in {answerWaitSeconds:0} s; the player may retry or quit");
+        noAnswer.SetActive(true);
+    }
+
+    public void RetryAgeKit()
+    {
+        if (noAnswer != null) noAnswer.SetActive(false);
+        silentFor = 0;
+        Log.Info("UILoading: asking the age kit again");
+        AgeKitCtrl.I.StartUp();
+    }
+
+    public void QuitGame()
+    {
+        Log.Info("UILoading: the player quits at the age check");
+        AgeKitCtrl.I.LogoutGame();
     }
 
     protected override void OnDestroy() => Tweens.Kill(gameObject);

@@ -17,6 +17,7 @@ public class HintTests
         Assert.True(HasMessage("道具次数不足"));
         Assert.False(UIManager.Instance.IsWindowOpen<UIPosTips>());
         Assert.Equal("0", w.screen.hintTxt.text);
+        Assert.False(w.screen.hintTxt.gameObject.activeInHierarchy);   // no red "0" badge
     }
 
     [Fact]
@@ -37,6 +38,7 @@ public class HintTests
         w.screen.OnClickPropBtn("hint");
         Assert.Equal(1, GameSave.Data.ItemGroup.GetItem(UIGame.HintItemId).count);
         Assert.Equal("1", w.screen.hintTxt.text);
+        Assert.True(w.screen.hintTxt.gameObject.activeInHierarchy);
         var tips = UIManager.Instance.GetComponentInChildren<UIPosTips>();
         Assert.NotNull(tips);
         Assert.InRange(tips.curPosName, 2, 4);

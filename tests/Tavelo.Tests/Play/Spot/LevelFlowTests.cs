@@ -192,6 +192,22 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void The_third_win_in_a_row_fills_the_bar_and_pays_its_gift_once()
+    {
+        var w = SpotWorld.Start();
+        int gold = GameSave.Data.gold;
+        var result = UIManager.Instance.OpenWindow<UILevelUp>();
+        var paid = new List<int>();
+        for (int k = 0; k < 4; k++)
+        {
+            result.Init(UILevelUp.E_PopUpType.Win, ModeType.Differe, null);
+            paid.Add(GameSave.Data.gold - gold);
+        }
+        Assert.Equal(new[] { 0, 0, UILevelUp.WinBarGiftGold, UILevelUp.WinBarGiftGold }, paid);
+        Assert.Contains($"\"gold\":{gold + UILevelUp.WinBarGiftGold}", Prefs.GetString("gameSaveData"));
+    }
+
+    [Fact]
     public void A_malformed_line_is_skipped_with_a_log_line_and_the_next_one_is_played()
     {
         using var log = new Logged();
@@ -200,6 +216,79 @@ public class LevelFlowTests
         Assert.Equal(2, w.screen.dataList.level);
         Assert.Equal(5, w.screen.top.transform.childCount);
         Assert.Equal(2, log.Lines.Count(l => l.level == LogLevel.Warning && l.text.Contains("is malformed and is skipped")));
+    }
+
+    [Fact]
+    public void A_level_without_its_photo_or_patches_is_skipped_like_a_malformed_line()
+    {
+        using var log = new Logged();
+        var root = Tavelo.Tests.Spine.World.TempContent(("different.txt", SpotWorld.Line1 + "\r\n" + SpotWorld.Line2 + "\r\n" + SpotWorld.Line1), ("photoseries.txt", "fruit,1"));
+        SpotWorld.WithPictures(root, 3);
+        File.Delete(Path.Combine(root, "sprite/bg/default0.jpg"));      // level 1: no photo
+        File.Delete(Path.Combine(root, "difference/default1.png"));     // level 2: no patches
+        File.Delete(Path.Combine(root, "difference/default1.atlas.json"));
+        var w = SpotWorld.Start(root);
+        Assert.Equal(2, GameSave.Data.diffLevel);
+        Assert.Equal(5, w.screen.top.transform.childCount);
+        Assert.Contains(log.Lines, l => l.level == LogLevel.Warning && l.text == "UIGame: level line 1 has no photo sprite/bg/default0 and is skipped");
+        Assert.Contains(log.Lines, l => l.level == LogLevel.Warning && l.text == "UIGame: level line 2 has no patch atlas difference/default1 and is skipped");
+    }
+
+    [Fact]
+    public void A_line_break_at_the_end_of_the_level_list_adds_no_level_and_the_wrap_logs_nothing()
+    {
+        using var log = new Logged();
+        var root = SpotWorld.WithPictures(Tavelo.Tests.Spine.World.TempContent(("different.txt", SpotWorld.Line1 + "\r\n" + SpotWorld.Line2 + "\r\n"), ("photoseries.txt", "fruit,1")), 2);
+        var w = SpotWorld.Start(root, beforeLoad: () => Prefs.SetString("gameSaveData", "{\"diffLevel\":1,\"firstGame\":true}"));
+        Assert.Equal(2, w.store.defaultDataList.Count);
+        for (int k = 0; k < 5; k++) w.Find(k);
+        w.screen.NextLv();
+        Assert.Equal(0, GameSave.Data.diffLevel);
+        Assert.Equal(1, w.screen.dataList.level);
+        Assert.DoesNotContain(log.Lines, l => l.text.Contains("is malformed"));
+    }
+
+    [Fact]
+    public void A_stored_level_list_with_no_playable_line_is_taken_again_from_the_content_keeping_the_counters()
+    {
+        // an empty level file at the first start left [""] in the save
+        using var log = new Logged();
+        var w = SpotWorld.Start(beforeLoad: () => Prefs.SetString("gameSaveData",
+            "{\"gold\":55,\"diffTotalLeve\":7,\"diffLevel\":1,\"firstGame\":false,\"defaultLocalArry\":[\"\"]}"));
+        Assert.Equal(2, w.store.defaultDataList.Count);
+        Assert.Equal(2, w.screen.dataList.level);
+        Assert.Equal((55, 7, 1), (GameSave.Data.gold, GameSave.Data.diffTotalLeve, GameSave.Data.diffLevel));
+        Assert.Equal(5, w.screen.top.transform.childCount);
+        Assert.Contains("default,1;rect", Prefs.GetString("gameSaveData"));
+        Assert.DoesNotContain(log.Lines, l => l.text == "UIGame: no level line can be played");
+    }
+
+    [Theory]
+    [InlineData(-5, "关卡: 1", -5)]
+    [InlineData(0, "关卡: 1", 0)]
+    [InlineData(int.MaxValue, "关卡: 2147483647", int.MaxValue)]
+    public void The_level_shown_is_at_least_1_and_a_win_at_the_top_stays_there(int stored, string shown, int afterWin)
+    {
+        var w = SpotWorld.Start(beforeLoad: () => Prefs.SetString("gameSaveData", $"{{\"diffTotalLeve\":{stored}}}"));
+        Assert.Equal(shown, w.screen.levelText.text);
+        for (int k = 0; k < 5; k++) w.Find(k);
+        Assert.Equal(stored == int.MaxValue ? afterWin : stored + 1, GameSave.Data.diffTotalLeve);
+    }
+
+    [Theory]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(-1, 0)]
+    [InlineData(25, 25)]
+    public void A_negative_stored_balance_is_read_as_0_and_adding_saturates(int stored, int read)
+    {
+        SpotWorld.Start(beforeLoad: () => Prefs.SetString("gameSaveData", $"{{\"gold\":{stored},\"diamond\":{stored}}}"));
+        Assert.Equal((read, read), (GameSave.Data.gold, GameSave.Data.diamond));
+        GameSave.Data.gold = int.MaxValue - 1;
+        GameSave.Data.AddItem(new ItemSlot("gold", 0, 10));
+        GameSave.Data.ItemGroup.AddItem(UIGame.HintItemId, int.MaxValue);
+        GameSave.Data.ItemGroup.AddItem(UIGame.HintItemId, 5);
+        Assert.Equal(int.MaxValue, GameSave.Data.gold);
+        Assert.Equal(int.MaxValue, GameSave.Data.GetItem("item", UIGame.HintItemId));
     }
 
     [Fact]
@@ -246,7 +335,7 @@ public class LevelFlowTests
     public void Winning_a_series_level_moves_only_the_series_counter()
     {
         const string fruit = "fruit,1;rect,-300,100,40,300,0,p0,null;circle,300,200,20,null,p1;rect,0,0,200,150,0,p2,null;circle,-200,-220,60,p3,null;rect,330,-250,120,100,0,null,p4";
-        var content = Tavelo.Tests.Spine.World.TempContent(("different.txt", SpotWorld.Line2), ("photoseries.txt", "normal,1;x\r\n" + fruit));
+        var content = SpotWorld.WithPictures(Tavelo.Tests.Spine.World.TempContent(("different.txt", SpotWorld.Line2), ("photoseries.txt", "normal,1;x\r\n" + fruit)), 1);
         var w = SpotWorld.Start(content);
         w.store.AnalysisSpecialLevelData(0, TovUtils.EasyCSV.SerieType.Fruit);
         w.gm.isSerie = true;

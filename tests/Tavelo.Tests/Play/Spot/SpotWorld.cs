@@ -34,7 +34,23 @@ sealed class SpotWorld
     }
 
     public static string Content(params string[] lines) =>
-        World.TempContent(("different.txt", string.Join("\r\n", lines)), ("photoseries.txt", "fruit,1"));
+        WithPictures(World.TempContent(("different.txt", string.Join("\r\n", lines)), ("photoseries.txt", "fruit,1")), lines.Length);
+
+    /// <summary>Links the shipped photo and patch atlas of "default0".."default{count-1}" into a content root: a level without its pictures is skipped.</summary>
+    public static string WithPictures(string root, int count, string type = "default")
+    {
+        foreach (var (folder, ext) in new[] { ("sprite/bg", ".jpg"), ("difference", ".png"), ("difference", ".atlas.json") })
+        {
+            Directory.CreateDirectory(Path.Combine(root, folder));
+            for (int i = 0; i < count; i++)
+            {
+                var name = Path.Combine(folder, "default" + i + ext);
+                var link = Path.Combine(root, folder, type + i + ext);
+                if (!File.Exists(link)) File.CreateSymbolicLink(link, Path.Combine(World.ContentRoot, name));
+            }
+        }
+        return root;
+    }
 
     public PosData Place(int i) => screen.dataList.data[i];
 

@@ -103,6 +103,28 @@ public class TapJudgingTests
     }
 
     [Fact]
+    public void A_miss_at_the_pictures_right_edge_shows_its_mark_and_penalty_whole()
+    {
+        var w = SpotWorld.Start();
+        var panel = w.screen.top.transform;
+        var edge = panel.TransformPoint(new Vector3(panel.rect.xMax - 3, 330, 0));   // upper right corner, sky
+        w.host.Tap(new Vector2(edge.X, edge.Y));
+        var mark = panel.Children.Single(c => c.name.StartsWith("wrongImg"));
+        var corners = new Vector3[4];
+        mark.GetWorldCorners(corners);
+        var maskCorners = new Vector3[4];
+        panel.Parent.GetWorldCorners(maskCorners);
+        Assert.InRange(corners.Max(c => c.X), 0, maskCorners.Max(c => c.X) + 0.01f);
+        Assert.InRange(corners.Max(c => c.Y), 0, maskCorners.Max(c => c.Y) + 0.01f);
+
+        var plate = UIManager.Instance.GetComponentsInChildren<Text>().Single(t => t.text == "-3s").transform.Parent;
+        var plateCorners = new Vector3[4];
+        plate.GetWorldCorners(plateCorners);
+        Assert.InRange(plateCorners.Max(c => c.X), 0, Canvas.referenceSize.X);
+        Assert.InRange(plateCorners.Max(c => c.Y), 0, Canvas.referenceSize.Y);
+    }
+
+    [Fact]
     public void A_tap_inside_two_overlapping_places_finds_both()
     {
         var line = "default,1;rect,0,0,200,200,0,a,null;circle,60,60,80,b,null;rect,-400,-250,100,100,0,c,null;rect,400,-250,100,100,0,d,null;rect,400,250,100,100,0,e,null";

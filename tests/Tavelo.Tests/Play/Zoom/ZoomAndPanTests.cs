@@ -67,7 +67,7 @@ public class ZoomAndPanTests
     [InlineData(49, 1.49f)]
     [InlineData(50, 1f)]      // 1.5 is beyond the range
     [InlineData(-30, 1f)]     // below 1
-    public void Spreading_two_fingers_zooms_both_pictures_a_hundredth_per_pixel_and_recentres_them(float spread, float expected)
+    public void Spreading_two_fingers_zooms_both_pictures_a_hundredth_per_pixel_around_the_point_between_them(float spread, float expected)
     {
         var w = SpotWorld.Start();
         var panned = new Vector3(100, 50, 0);
@@ -79,10 +79,47 @@ public class ZoomAndPanTests
         foreach (var p in new[] { Top(w), Down(w) })
         {
             Assert.Equal(new Vector3(expected), p.localScale, new ApproxVector(1e-4f));
-            AssertAt(taken ? Vector3.Zero : panned, p, p.name);
+            // the frame's centre was under the fingers on the top picture and stays there on both,
+            // as far as the zoomed picture still covers its frame
+            float mx = MathF.Min(256, 520 * (expected - 1)), my = MathF.Min(130, 370 * (expected - 1));
+            var kept = new Vector3(Math.Clamp(panned.X * expected, -mx, mx), Math.Clamp(panned.Y * expected, -my, my), 0);
+            AssertAt(taken ? kept : panned, p, p.name);
         }
         Assert.Equal(taken ? 2 : 0, log.Lines.Count(l => l.text == $"当前的scale大小({expected:0.00}, {expected:0.00}, {expected:0.00})"));
         Lift(w, c, StartGap + spread);
+    }
+
+    [Theory]
+    [InlineData(200, 100, true)]     // pinch over the top picture
+    [InlineData(-300, -150, false)]  // over the lower one
+    public void The_photo_point_between_the_fingers_stays_under_them_on_both_pictures(float x, float y, bool onTop)
+    {
+        var w = SpotWorld.Start();
+        var under = onTop ? Top(w) : Down(w);
+        var anchor = new Vector3(x, y, 0);
+        var before = under.TransformPoint(anchor);
+        var c = new Vector2(before.X, before.Y);
+        PinchTo(w, c, StartGap + 20, StartGap + 40);
+        Assert.Equal(1.4f, Top(w).localScale.X, 3);
+        var after = under.TransformPoint(anchor);
+        Assert.True(Vector3.Distance(before, after) < 0.05f, $"the point moved from {before} to {after}");
+        // the other picture shows the same part of the photo
+        Assert.Equal(Top(w).localPosition, Down(w).localPosition, new ApproxVector(1e-3f));
+        Lift(w, c, StartGap + 40);
+    }
+
+    [Fact]
+    public void Zooming_at_a_corner_never_uncovers_the_frame()
+    {
+        var w = SpotWorld.Start();
+        var corner = Top(w).TransformPoint(new Vector3(510, 360, 0));
+        var c = new Vector2(corner.X, corner.Y);
+        PinchTo(w, c, StartGap + 20);
+        var p = Top(w).localPosition;
+        float s = Top(w).localScale.X;
+        Assert.InRange(MathF.Abs(p.X), 0, 520 * (s - 1) + 0.01f);
+        Assert.InRange(MathF.Abs(p.Y), 0, 370 * (s - 1) + 0.01f);
+        Lift(w, c, StartGap + 20);
     }
 
     [Theory]

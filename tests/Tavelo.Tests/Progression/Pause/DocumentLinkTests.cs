@@ -28,12 +28,39 @@ public class DocumentLinkTests
     [InlineData("doc2", Agreement)]
     public void The_links_of_both_windows_open_their_documents(string link, string url)
     {
-        var w = PauseWorld.Start();
-        var pause = w.PressPause();
-        Assert.Equal(new[] { url }, Opened(() => w.Click(SpotWorld.ButtonIn(pause, link))));
-        pause.OnButtonDown("continue");
-        var settings = w.OpenSettings();
-        Assert.Equal(new[] { url }, Opened(() => w.Click(SpotWorld.ButtonIn(settings, link))));
+        var (p, a) = (URLConfig.userPrivacy, URLConfig.userAgreement);
+        (URLConfig.userPrivacy, URLConfig.userAgreement) = (Privacy, Agreement);
+        try
+        {
+            var w = PauseWorld.Start();
+            var pause = w.PressPause();
+            Assert.Equal(new[] { url }, Opened(() => w.Click(SpotWorld.ButtonIn(pause, link))));
+            pause.OnButtonDown("continue");
+            var settings = w.OpenSettings();
+            Assert.Equal(new[] { url }, Opened(() => w.Click(SpotWorld.ButtonIn(settings, link))));
+        }
+        finally { (URLConfig.userPrivacy, URLConfig.userAgreement) = (p, a); }
+    }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(Privacy, " ")]
+    [InlineData("", Agreement)]
+    public void A_link_without_an_address_is_not_shown_in_either_window(string privacy, string agreement)
+    {
+        var (p, a) = (URLConfig.userPrivacy, URLConfig.userAgreement);
+        (URLConfig.userPrivacy, URLConfig.userAgreement) = (privacy, agreement);
+        try
+        {
+            var w = PauseWorld.Start();
+            var pause = w.PressPause();
+            bool Shown(Component window, string word) => window.GetComponentsInChildren<Button>(true).Single(b => b.name == word).gameObject.activeInHierarchy;
+            Assert.Equal((!string.IsNullOrWhiteSpace(privacy), !string.IsNullOrWhiteSpace(agreement)), (Shown(pause, "doc1"), Shown(pause, "doc2")));
+            pause.OnButtonDown("continue");
+            var settings = w.OpenSettings();
+            Assert.Equal((!string.IsNullOrWhiteSpace(privacy), !string.IsNullOrWhiteSpace(agreement)), (Shown(settings, "doc1"), Shown(settings, "doc2")));
+        }
+        finally { (URLConfig.userPrivacy, URLConfig.userAgreement) = (p, a); }
     }
 
     [Theory]

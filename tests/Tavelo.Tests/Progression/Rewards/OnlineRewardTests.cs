@@ -84,17 +84,37 @@ public class OnlineRewardTests : IDisposable
     }
 
     [Theory]
-    [InlineData(120, 1)]    // clock set forward past the end: over on the next frame
-    [InlineData(-120, 0)]   // clock set back: the wait is longer
-    public void Changing_the_device_clock_moves_the_end_of_the_wait(int shiftSeconds, int face)
+    [InlineData(120, 60, 1, 0)]      // clock set forward past the end: over on the next frame
+    [InlineData(30, 60, 0, 30)]      // forward inside the wait: the rest of it
+    [InlineData(-120, 60, 0, 180)]   // clock set back: the wait is longer
+    [InlineData(-3600, 300, 0, 300)] // but never longer than the longest wait of the reward
+    public void Changing_the_device_clock_moves_the_end_of_the_wait_but_never_beyond_the_longest_wait(int shiftSeconds, int wait, int face, float left)
     {
-        var w = StartWith(d => Wait(d, 60));
+        var w = StartWith(d => Wait(d, wait));
         Clock.Override = T0.AddSeconds(shiftSeconds);
         var timer = AttachTimer(w);
         w.host.Step(2);
         Assert.Equal(face, timer.uISwitchChild.index);
         Assert.Equal(face == 1, GameSave.Data.isOpenButton);
-        if (face == 0) Assert.InRange(timer.textTimer.timeLeft, 179.9f, 180f);
+        if (face == 0) Assert.InRange(timer.textTimer.timeLeft, left - 0.1f, left);
+    }
+
+    [Theory]
+    [InlineData(3600L * 1000 * 1444)]             // claimed while the clock was hours ahead
+    [InlineData(3600L * 1000 * 24 * 3650)]        // a stamp ten years ahead
+    public void A_wait_whose_end_is_far_ahead_is_held_at_the_longest_wait(long aheadMs)
+    {
+        var w = StartWith(d =>
+        {
+            d.isFreeCoinsGetFirst = false;
+            d.timeLimitBuff.LimitDic[OnlineRewardTimer.PropKey] = TovUtils.TimeStamp.Now + aheadMs;
+        });
+        var timer = AttachTimer(w);
+        w.host.Step(2);
+        Assert.Equal(0, timer.uISwitchChild.index);
+        Assert.InRange(timer.textTimer.timeLeft, UIOnlineReward.NextWaitSeconds - 0.1f, UIOnlineReward.NextWaitSeconds);
+        Assert.InRange(timer.textTimer.text.text, "04:59", "05:00");
+        Assert.Equal(UIOnlineReward.NextWaitSeconds, GameSave.Data.timeLimitBuff.GetBuffLeftTimeSeconds(OnlineRewardTimer.PropKey));
     }
 
     [Fact]

@@ -54,7 +54,7 @@ public partial class OnlineRewardTimer : Component
         {
             // an elapsed wait counts as present: its countdown starts at zero or below and ends next frame
             Face(0);
-            textTimer?.StartTimer(save.timeLimitBuff.GetBuffLeftTimeSeconds(propKey), "", "");
+            textTimer?.StartTimer(save.timeLimitBuff.GetBuffLeftTimeSeconds(propKey, UIOnlineReward.NextWaitSeconds), "", "");
             return;
         }
         if (!save.isOpenButton)

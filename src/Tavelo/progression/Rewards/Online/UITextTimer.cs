@@ -37,8 +37,13 @@ public class UITextTimer : Component
         onFinish?.Invoke();
     }
 
+    ShownValue shown;
+    static readonly Func<long, string> FullFormat = k => StringTool.ParseTimer(k / 2, true), ShortFormat = k => StringTool.ParseTimer(k / 2, false);
+
     void Show()
     {
-        if (text != null) text.text = StringTool.ParseTimer(Math.Max(0, timeLeft), isFullTimer);
+        // the timer shows whole seconds: a new string only when the second changes
+        float t = Math.Max(0, timeLeft);
+        shown.Show(text, (long)MathF.Floor(t) * 2 + (isFullTimer ? 1 : 0), isFullTimer ? FullFormat : ShortFormat);
     }
 }
