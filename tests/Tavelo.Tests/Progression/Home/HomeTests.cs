@@ -76,6 +76,20 @@ public class HomeTests
     }
 
     [Fact]
+    public void A_reward_taken_on_the_home_screen_flies_its_coins_to_the_homes_counter()
+    {
+        using var w = HomeWorld.Start();
+        w.home.OnButtonDown("sign");
+        w.host.RunFor(0.8f);
+        HomeWorld.Window<UIDailyBoard>().OnButtonDown("sign");
+        w.host.RunFor(0.8f);
+        HomeWorld.Window<UIPopGetItem>().OnButtonDown("goon");
+        w.host.RunFor(0.8f);
+        var homeBar = w.home.GetComponentInChildren<UICoinBar>();
+        Assert.Equal(homeBar.transform.position, GameManager.Instance.coinFlyTo.targetPosition);
+    }
+
+    [Fact]
     public void Album_names_follow_a_language_chosen_over_the_album_tab()
     {
         using var w = HomeWorld.Start();

@@ -31,10 +31,20 @@ static partial class RewardOffer
         var gm = GameManager.Instance;
         if (gm != null)
         {
-            var target = gm.coinTrsMode ?? gm.coinTrs;
+            var target = ShownCoinBar() ?? gm.coinTrsMode ?? gm.coinTrs;
             if (target != null) gm.FlyItem(from, target.position);
             else Log.Warning("RewardOffer: no coin counter to fly to");
         }
         GameSave.Save();
+    }
+
+    // the counter in front: on the home screen the play screen's counter sits hidden at another place
+    static Node ShownCoinBar()
+    {
+        var bars = UIManager.Instance?.GetComponentsInChildren<UICoinBar>();
+        if (bars == null) return null;
+        for (int i = bars.Length - 1; i >= 0; i--)
+            if (bars[i].gameObject.activeInHierarchy) return bars[i].gameObject;
+        return null;
     }
 }
