@@ -60,6 +60,7 @@ public static partial class Json
                 w.WriteStartArray();
                 if (v is List<int> ints) { foreach (var i in ints) w.WriteNumberValue(i); }
                 else if (v is int[] intArray) { foreach (var i in intArray) w.WriteNumberValue(i); }
+                else if (v is string[] texts) { foreach (var s in texts) w.WriteStringValue(s ?? ""); }
                 else if (v is IList list)
                 {
                     if (!(m.element.kind == Kind.Record && TooDeep(m.element, depth)))
