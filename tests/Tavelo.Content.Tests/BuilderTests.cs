@@ -115,23 +115,141 @@ public class BuilderTests
         foreach (var n in Sounds.EffectNames) Assert.Equal(Sounds.Effect(n), Sounds.Effect(n));
     }
 
-    [Fact]
-    public void No_place_touches_a_marked_face()
+    static Img Blobs(ulong seed)
     {
-        // Textured everywhere, so edits could go anywhere; the marked band in the middle must stay untouched.
-        var photo = Noise(LevelGen.PW, LevelGen.PH, 5, colours: 7);
-        var face = (l: 380, t: 200, r: 680, b: 520);
-        var gen = new LevelGen(new SourceRoot("/nonexistent"), photo, new Rng("face-test"), Array.Empty<string>()) { Avoid = { face } };
-        var places = gen.Build(9);
-        Assert.Equal(9, places.Count);
+        // Soft grey-green ground with coloured round things on it: something to cut out, move and recolour.
+        var rng = new Rng(seed);
+        var img = new Img(LevelGen.PW, LevelGen.PH);
+        for (int y = 0; y < img.H; y++)
+            for (int x = 0; x < img.W; x++)
+            {
+                int i = img.Index(x, y), n = rng.Range(-9, 10);
+                img.Px[i] = (byte)(96 + n); img.Px[i + 1] = (byte)(120 + n); img.Px[i + 2] = (byte)(88 + n); img.Px[i + 3] = 255;
+            }
+        return img;
+    }
+
+    static List<Thing> PaintThings(Img img, int count)
+    {
+        var things = new List<Thing>();
+        for (int k = 0; k < count; k++)
+        {
+            int cx = 110 + k % 5 * 200, cy = 120 + k / 5 * 240, r = 34 + k % 3 * 6;
+            for (int y = cy - r; y <= cy + r; y++)
+                for (int x = cx - r; x <= cx + r; x++)
+                {
+                    if ((x - cx) * (x - cx) + (y - cy) * (y - cy) > r * r) continue;
+                    int i = img.Index(x, y);
+                    img.Px[i] = (byte)(200 + k * 3); img.Px[i + 1] = (byte)(60 + (x - cx)); img.Px[i + 2] = (byte)(40 + k * 10);
+                }
+            things.Add(new Thing("ball", cx - r - 8, cy - r - 8, cx + r + 8, cy + r + 8));
+        }
+        return things;
+    }
+
+    [Fact]
+    public void Marked_things_become_places_that_pass_the_gate_and_keep_off_the_marked_face()
+    {
+        var photo = Blobs(5);
+        var things = PaintThings(photo, 15);
+        var face = (l: 420, t: 330, r: 620, b: 420);
+        var gen = new LevelGen(photo, new Rng("face-test"), things, 7) { Avoid = { face } };
+        var places = gen.Build(9, Grade.Easy);
+        Assert.True(places.Count >= 5, $"only {places.Count} places");
+        Assert.Contains(places, p => p.Shape == Shape.Rect);
+        Assert.Contains(places, p => p.Shape == Shape.Circle);
+        Assert.Equal(places.Count, places.Select(p => p.Thing + p.Cx / 200 + p.Cy / 240).Distinct().Count());
         foreach (var p in places)
         {
-            double nx = Math.Clamp(p.Cx, face.l, face.r) - p.Cx, ny = Math.Clamp(p.Cy, face.t, face.b) - p.Cy;
-            bool touches = p.Shape == Shape.Rect
-                ? p.Left < face.r && face.l < p.Left + p.PatchW && p.Top < face.b && face.t < p.Top + p.PatchH
-                : nx * nx + ny * ny < (double)p.R * p.R;
+            bool touches = p.Left < face.r && face.l < p.Left + p.PatchW && p.Top < face.b && face.t < p.Top + p.PatchH;
             Assert.False(touches, $"{p.Name} ({p.Kind}) at {p.Cx},{p.Cy} touches the face");
+            Assert.True(p.Ssim <= Gate.MaxSsim && p.Seam <= Gate.MaxSeam, $"{p.Name} ({p.Kind}): ssim {p.Ssim:F3}, seam {p.Seam:F2}");
+            Assert.True(p.PatchW >= LevelGen.MinRect && p.PatchH >= LevelGen.MinRect);
         }
+        // A removal is painted into the level's photo and its patch restores the thing.
+        foreach (var p in places.Where(p => p.Kind == "remove"))
+            Assert.True(Img.MeanAbsDiff(gen.Base, photo, (x, y) => x >= p.Left && y >= p.Top && x < p.Left + p.PatchW && y < p.Top + p.PatchH) > 3);
+    }
+}
+
+public class GateTests
+{
+    static Img Texture(ulong seed)
+    {
+        var rng = new Rng(seed);
+        var img = new Img(200, 200);
+        for (int i = 0; i < img.Px.Length; i += 4)
+        {
+            byte v = (byte)rng.Range(90, 160);
+            img.Px[i] = v; img.Px[i + 1] = (byte)(v - 20); img.Px[i + 2] = (byte)(v - 40); img.Px[i + 3] = 255;
+        }
+        return img.Blur(1);
+    }
+
+    static Mask Square(int l, int t, int s)
+    {
+        var m = new Mask(200, 200);
+        for (int y = t; y < t + s; y++) for (int x = l; x < l + s; x++) m.V[y * 200 + x] = 255;
+        return m;
+    }
+
+    public static IEnumerable<object[]> Cases => new[]
+    {
+        // what is done to the square, visible?, seamless?
+        new object[] { "nothing", false, true },
+        new object[] { "faint tint", false, true },
+        new object[] { "other texture, same tone", true, true },
+        new object[] { "bright block", true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Gate_rejects_what_cannot_be_seen_and_what_shows_its_border(string change, bool visible, bool seamless)
+    {
+        var before = Texture(1);
+        var after = before.Clone();
+        var other = Texture(2);
+        var m = Square(60, 60, 80);
+        for (int y = 60; y < 140; y++)
+            for (int x = 60; x < 140; x++)
+            {
+                int i = after.Index(x, y);
+                switch (change)
+                {
+                    case "faint tint": after.Px[i] = (byte)Math.Min(255, after.Px[i] + 2); break;
+                    case "other texture, same tone": for (int c = 0; c < 3; c++) after.Px[i + c] = other.Px[i + c]; break;
+                    case "bright block": for (int c = 0; c < 3; c++) after.Px[i + c] = (byte)Math.Min(255, after.Px[i + c] + 70); break;
+                }
+            }
+        var v = Gate.Judge(before, after, m);
+        Assert.Equal(visible, v.Visible);
+        Assert.Equal(seamless, v.Seamless);
+        // Judged the other way round (the level photo against the photo with the patch) it says the same.
+        var back = Gate.Judge(after, before, m);
+        Assert.Equal(v.Visible, back.Visible);
+        Assert.Equal(v.Seamless, back.Seamless);
+    }
+}
+
+public class RebuildTests
+{
+    [Fact]
+    public void A_file_written_again_with_the_same_bytes_is_left_untouched()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "tavelo-rewrite-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var b = new Builder(new SourceRoot(root), root, "");
+            b.Write("a/x.bin", new byte[] { 1, 2, 3 });
+            var path = Path.Combine(root, "a", "x.bin");
+            var stamp = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+            File.SetLastWriteTimeUtc(path, stamp);
+            b.Write("a/x.bin", new byte[] { 1, 2, 3 });
+            Assert.Equal(stamp, File.GetLastWriteTimeUtc(path));
+            b.Write("a/x.bin", new byte[] { 1, 2, 4 });
+            Assert.Equal(new byte[] { 1, 2, 4 }, File.ReadAllBytes(path));
+        }
+        finally { if (Directory.Exists(root)) Directory.Delete(root, true); }
     }
 }
 

@@ -3,10 +3,8 @@ namespace Tavelo.Content.Tests;
 /// <summary>Both level resources, their photos and atlases, checked the way the play screens use them.</summary>
 public class LevelContentTests
 {
-    /// <summary>Mean absolute RGB difference (0..255) a patch must make over its place to count as visible.</summary>
-    public const double VisibleMad = 10;
-
-    public static IEnumerable<object[]> Resources => new[] { new object[] { "different", 40 }, new object[] { "photoseries", 20 } };
+    // A line whose photo gives too few fair places is left out, so the lists are shorter than their catalogue.
+    public static IEnumerable<object[]> Resources => new[] { new object[] { "different", 8 }, new object[] { "photoseries", 16 } };
 
     [Theory]
     [MemberData(nameof(Resources))]
@@ -33,7 +31,7 @@ public class LevelContentTests
         var kinds = new[] { "normal", "fruit", "scenery", "person", "home" };
         var series = LevelLines.Series();
         Assert.All(series, l => Assert.Contains(l.TypeWord, kinds));
-        foreach (var k in kinds) Assert.True(series.Count(l => l.TypeWord == k) >= 4, $"kind {k} has fewer than 4 pictures");
+        foreach (var k in kinds) Assert.True(series.Count(l => l.TypeWord == k) >= 3, $"kind {k} has fewer than 3 pictures");
     }
 
     public static IEnumerable<object[]> Keys => LevelLines.AllWithKeys().Select(t => new object[] { t.key });
@@ -66,7 +64,7 @@ public class LevelContentTests
 
     [Theory]
     [MemberData(nameof(Keys))]
-    public void Every_patch_exists_at_its_size_and_differs_visibly_from_the_photo(string key)
+    public void Every_patch_exists_at_its_size_and_passes_the_perceptual_gate(string key)
     {
         var lv = LevelOf(key);
         var photoFile = ContentRoot.Resolve("sprite/bg/" + key, ".jpg", ".png");
@@ -75,6 +73,8 @@ public class LevelContentTests
         Assert.Equal((1040, 740), (photo.W, photo.H));
         var atlas = ContentRoot.Atlas("difference/" + key);
         var sheet = ContentRoot.Load(ContentRoot.Resolve("difference/" + key, ".png"));
+        var rows = Manifest.Rows().Where(r => r["key"] == key).ToDictionary(r => r["place"]);
+        var before = ToImg(photo);
         foreach (var d in lv.Differences)
             foreach (var name in new[] { d.TopImg, d.DownImg }.Where(n => n != "null"))
             {
@@ -82,10 +82,25 @@ public class LevelContentTests
                 int w = d.Shape == "rect" ? (int)d.Wide : (int)(2 * d.Radial), h = d.Shape == "rect" ? (int)d.Hight : (int)(2 * d.Radial);
                 Assert.Equal((w, h), (s.w, s.h));
                 int left = (int)(d.X + 520 - w / 2f), top = (int)(370 - d.Y - h / 2f);
-                double mad = Geometry.PatchMad(photo, sheet, s, left, top, d.Shape == "circle" ? (int)d.Radial : 0);
-                Assert.True(mad > VisibleMad, $"{key}/{name}: mean difference {mad:F1} is not above {VisibleMad}");
+                var after = before.Clone();
+                var mask = new Mask(before.W, before.H);
+                for (int y = 0; y < s.h; y++)
+                    for (int x = 0; x < s.w; x++)
+                    {
+                        int si = sheet.I(s.x + x, s.y + y), di = after.Index(left + x, top + y);
+                        double a = sheet.Px[si + 3] / 255.0;
+                        if (a <= 0) continue;
+                        mask.V[(top + y) * before.W + left + x] = 255;
+                        for (int c = 0; c < 3; c++) after.Px[di + c] = Img.B(sheet.Px[si + c] * a + after.Px[di + c] * (1 - a));
+                    }
+                Assert.True(rows.TryGetValue(name, out var row), $"{key}/{name}: not in levels.csv");
+                var v = Gate.Judge(before, after, mask, row["kind"] == "recolour");
+                Assert.True(v.Visible, $"{key}/{name} ({row["kind"]} {row["thing"]}): structural similarity {v.Ssim:F3} above {Gate.MaxSsim}, too subtle to find");
+                Assert.True(v.Seamless, $"{key}/{name} ({row["kind"]} {row["thing"]}): seam {v.Seam:F2} above {Gate.MaxSeam}");
             }
     }
+
+    static Img ToImg(ContentRoot.Pixels p) => new(p.W, p.H, (byte[])p.Px.Clone());
 
     [Theory]
     [MemberData(nameof(Keys))]

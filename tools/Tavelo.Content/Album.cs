@@ -11,6 +11,7 @@ public static class Album
         foreach (var kind in Catalogue.Kinds)
         {
             var levels = b.SeriesLevels.Where(l => l.TypeWord == kind).ToList();
+            if (levels.Count == 0) { Console.Error.WriteLine($"album {kind} has no picture; no cover written"); continue; }
             var cover = levels[0].Photo.Resample(0, 0, LevelGen.PW, LevelGen.PH, 400, 284);
             b.Write($"sprite/photo/{Cover(kind)}.jpg", Codec.EncodeJpeg(cover, 85));
             for (int i = 0; i < levels.Count; i++)

@@ -19,7 +19,7 @@ public static class Atlas
     {
         var order = entries.OrderByDescending(e => e.Image.H).ThenBy(e => e.Name, StringComparer.Ordinal).ToList();
         int width = Math.Min(maxWidth, Math.Max(64, order.Sum(e => e.Image.W + Pad) + Pad));
-        width = Math.Max(width, order.Max(e => e.Image.W) + 2 * Pad);
+        width = Math.Max(width, order.Select(e => e.Image.W).DefaultIfEmpty(0).Max() + 2 * Pad);
         int x = Pad, y = Pad, shelf = 0;
         foreach (var e in order)
         {

@@ -17,21 +17,35 @@ public sealed class Builder
 
     public void Write(string rel, byte[] bytes)
     {
-        var path = Path.Combine(output, rel);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, bytes);
+        WriteFile(Path.Combine(output, rel), bytes);
         lock (written) written[rel] = bytes.Length;
     }
 
+    /// <summary>Writes a file only when its bytes change, so a rebuild that changes nothing touches nothing.</summary>
+    public void WriteFile(string path, byte[] bytes)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        if (File.Exists(path) && new FileInfo(path).Length == bytes.Length && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes))
+        {
+            Interlocked.Increment(ref unchanged);
+            return;
+        }
+        File.WriteAllBytes(path, bytes);
+    }
+
+    int unchanged;
+
     public void WriteText(string rel, string text) => Write(rel, new UTF8Encoding(false).GetBytes(text));
 
+    /// <summary>Removes what an earlier build wrote and this one did not (a level or file that went away).</summary>
     void Clean()
     {
         if (!Directory.Exists(output)) return;
         foreach (var entry in Directory.EnumerateFileSystemEntries(output, "*", SearchOption.AllDirectories).ToList())
         {
             var rel = Path.GetRelativePath(output, entry).Replace('\\', '/');
-            if (IsHandKept(rel) || !Path.Exists(entry)) continue;
+            if (IsHandKept(rel) || !Path.Exists(entry) || written.ContainsKey(rel)) continue;
+            if (Directory.Exists(entry) && written.Keys.Any(k => k.StartsWith(rel + "/", StringComparison.Ordinal))) continue;
             if (Directory.Exists(entry))
             {
                 if (!Directory.EnumerateFileSystemEntries(entry, "*", SearchOption.AllDirectories).Any(e => IsHandKept(Path.GetRelativePath(output, e).Replace('\\', '/'))))
@@ -67,7 +81,6 @@ public sealed class Builder
             foreach (var m in missing) Console.Error.WriteLine("  missing: " + m);
             return 3;
         }
-        Clean();
         BuildLevels();
         Console.WriteLine($"levels done in {sw.Elapsed.TotalSeconds:F1}s");
         Ui.Build(this);
@@ -77,38 +90,59 @@ public sealed class Builder
         Tables.Build(this);
         Texts.Build(this);
         Credits.Build(this, output);
+        Manifest.Build(this);
+        Clean();
         if (!string.IsNullOrEmpty(sheet)) ContactSheet.Build(this, sheet);
         if (!string.IsNullOrEmpty(PreviewDir))
         {
             Directory.CreateDirectory(PreviewDir);
             Parallel.ForEach(DefaultLevels.Concat(SeriesLevels), lv =>
-                File.WriteAllBytes(Path.Combine(PreviewDir, lv.Key + ".png"), Codec.EncodePng(ContactSheet.Review(lv).ScaleTo(520, 370))));
+                File.WriteAllBytes(Path.Combine(PreviewDir, lv.Key + ".png"), Codec.EncodePng(ContactSheet.Review(lv))));
         }
         long total = written.Values.Sum();
-        Console.WriteLine($"wrote {written.Count} files, {total / 1024.0 / 1024.0:F1} MiB, in {sw.Elapsed.TotalSeconds:F1}s");
+        Console.WriteLine($"built {written.Count} files, {total / 1024.0 / 1024.0:F1} MiB ({unchanged} unchanged, left as they were), in {sw.Elapsed.TotalSeconds:F1}s");
         return 0;
     }
 
     void BuildLevels()
     {
-        var jobs = new List<(string type, int index, int number, Crop crop, bool series)>();
-        for (int i = 0; i < Catalogue.Default.Length; i++) jobs.Add(("default", i, i + 1, Catalogue.Default[i], false));
+        var jobs = new List<(string type, int index, int number, Crop crop, bool series, Grade target)>();
+        for (int i = 0; i < Catalogue.Default.Length; i++) jobs.Add(("default", i, i + 1, Catalogue.Default[i], false, Levels.Target(i, Catalogue.Default.Length)));
         foreach (var (kind, crops) in Catalogue.Series)
-            for (int i = 0; i < crops.Length; i++) jobs.Add((kind, i, i + 1, crops[i], true));
+            for (int i = 0; i < crops.Length; i++) jobs.Add((kind, i, i + 1, crops[i], true, Levels.Target(i, crops.Length)));
         var results = new BuiltLevel[jobs.Count];
         Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, j =>
         {
-            var (type, index, number, crop, _) = jobs[j];
-            results[j] = Levels.Build(src, type, index, number, crop);
+            var (type, index, number, crop, _, target) = jobs[j];
+            results[j] = Levels.Build(src, type, index, number, crop, target);
         });
-        for (int j = 0; j < jobs.Count; j++) (jobs[j].series ? SeriesLevels : DefaultLevels).Add(results[j]);
-
+        // A line with too few fair places is left out rather than padded: fewer levels beat weak ones.
+        for (int j = 0; j < jobs.Count; j++)
+        {
+            var lv = results[j];
+            if (lv.Places.Count < MinPlaces)
+            {
+                Console.Error.WriteLine($"level {lv.Key} ({lv.Crop.Photo}) left out: {lv.Places.Count} places, fewer than {MinPlaces}");
+                continue;
+            }
+            var list = jobs[j].series ? SeriesLevels : DefaultLevels;
+            int n = list.Count(l => l.TypeWord == lv.TypeWord);
+            if (jobs[j].series && n >= PicturesPerAlbum)
+            {
+                Console.Error.WriteLine($"level {lv.Key} ({lv.Crop.Photo}) left out: its album has {PicturesPerAlbum} pictures");
+                continue;
+            }
+            lv.Key = lv.TypeWord + n; lv.Number = n + 1;
+            list.Add(lv);
+        }
+        results = DefaultLevels.Concat(SeriesLevels).ToArray();
         foreach (var lv in results) WriteLevelAssets(lv);
         var all = results.SelectMany(l => l.Places).ToList();
         Console.WriteLine($"{results.Length} levels, {all.Count} places: " +
             string.Join(", ", all.GroupBy(p => p.Kind).OrderBy(g => g.Key, StringComparer.Ordinal).Select(g => $"{g.Key} {g.Count()}")) +
             $"; rect {all.Count(p => p.Shape == Shape.Rect)}, circle {all.Count(p => p.Shape == Shape.Circle)}" +
-            $"; mean abs difference min {all.Min(p => p.Mad):F1}, median {all.Select(p => p.Mad).Order().ElementAt(all.Count / 2):F1}, max {all.Max(p => p.Mad):F1}");
+            $"; grades {string.Join(", ", all.GroupBy(p => p.Grade).OrderBy(g => g.Key).Select(g => $"{g.Key} {g.Count()}"))}" +
+            $"; ssim max {all.Max(p => p.Ssim):F3}, seam max {all.Max(p => p.Seam):F2}");
         WriteText("different.txt", string.Concat(DefaultLevels.Select(l => l.Line() + "\r\n")));
         WriteText("photoseries.txt", string.Concat(SeriesLevels.Select(l => l.Line() + "\r\n")));
     }
@@ -129,6 +163,9 @@ public sealed class Builder
     }
 
     public const double MaxPieceError = 4.0;
+    public const int MinPlaces = 8;
+    /// <summary>Pictures an album shows; the catalogue lists spares for those left out.</summary>
+    public const int PicturesPerAlbum = 4;
 
     public IReadOnlyDictionary<string, long> Written => written;
     public SourceRoot Src => src;

@@ -7,18 +7,19 @@ public static class Cli
         string sources = Environment.GetEnvironmentVariable("TAVELO_SOURCES") is { Length: > 0 } env
             ? Path.Combine(env, "root")
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache", "tavelo-sources", "root");
-        string output = "content", sheet = Path.Combine("docs", "contact-sheet.png");
-        string command = "build", preview = null;
+        string output = "content", sheet = "docs";
+        string command = "build", preview = null, photo = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--sources" when i + 1 < args.Length: sources = args[++i]; break;
                 case "--out" when i + 1 < args.Length: output = args[++i]; break;
-                case "--sheet" when i + 1 < args.Length: sheet = args[++i]; break;
+                case "--sheets" when i + 1 < args.Length: sheet = args[++i]; break;
                 case "--preview" when i + 1 < args.Length: preview = args[++i]; break;
                 case "-h" or "--help": PrintHelp(); return 0;
-                case "build" or "survey" or "clipart": command = args[i]; break;
+                case "try" when i + 1 < args.Length: command = "try"; photo = args[++i]; break;
+                case "build" or "survey": command = args[i]; break;
                 default: Console.Error.WriteLine($"unknown argument: {args[i]}"); PrintHelp(); return 2;
             }
         }
@@ -31,7 +32,7 @@ public static class Cli
         switch (command)
         {
             case "survey": Survey.Photos(src, "/tmp/tavelo-survey.png"); return 0;
-            case "clipart": Survey.Clipart(src, "/tmp/tavelo-clipart"); return 0;
+            case "try": Survey.Try(src, photo, Path.Combine(Path.GetTempPath(), "tavelo-try")); return 0;
             default:
                 try { return new Builder(src, output, sheet) { PreviewDir = preview }.Run(); }
                 catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
@@ -44,12 +45,13 @@ public static class Cli
 
     static void PrintHelp()
     {
-        Console.WriteLine("Usage: Tavelo.Content [build] [--sources DIR] [--out DIR] [--sheet FILE]");
+        Console.WriteLine("Usage: Tavelo.Content [build] [--sources DIR] [--out DIR] [--sheets DIR]");
         Console.WriteLine("  --sources DIR  unpacked source packages (default ~/.cache/tavelo-sources/root, or $TAVELO_SOURCES/root)");
         Console.WriteLine("  --out DIR      resource root to write (default content)");
-        Console.WriteLine("  --sheet FILE   contact sheet to write (default docs/contact-sheet.png)");
+        Console.WriteLine("  --sheets DIR   folder of the per-album contact sheets contact-*.png (default docs; empty = none)");
         Console.WriteLine("  --preview DIR  also write every level with its places outlined to DIR (for review)");
-        Console.WriteLine("  survey|clipart preview montages of the source photos / clip-art under /tmp");
+        Console.WriteLine("  survey         preview montage of the source photos under /tmp");
+        Console.WriteLine("  try PHOTO      build one level of a source photo and write its review picture under /tmp/tavelo-try");
     }
 }
 

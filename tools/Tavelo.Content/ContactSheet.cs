@@ -6,26 +6,29 @@ namespace Tavelo.Content;
 /// </summary>
 public static class ContactSheet
 {
-    public static void Build(Builder b, string path)
+    /// <summary>One sheet per album (the default line in sheets of ten), each level as original beside changed.</summary>
+    public static void Build(Builder b, string dir)
     {
-        // Spread over the list and over the piece counts (6-9 cycle with the index).
-        var picks = Enumerable.Range(0, 10).Select(k => k * 4 + k % 4).Where(i => i < b.DefaultLevels.Count).Select(i => b.DefaultLevels[i]).ToList();
-        const int tw = 416, th = 296, gap = 12, label = 22;
-        int cols = 2;
-        int cellW = tw * 2 + gap, cellH = th + label + gap;
-        var sheet = new Img(cols * cellW + (cols + 1) * gap, (picks.Count + cols - 1) / cols * cellH + gap);
-        sheet.Fill(24, 26, 30, 255);
-        for (int k = 0; k < picks.Count; k++)
+        var groups = new List<(string name, List<BuiltLevel> levels)>();
+        for (int i = 0; i < b.DefaultLevels.Count; i += 10)
+            groups.Add(($"contact-default-{i / 10 + 1}", b.DefaultLevels.Skip(i).Take(10).ToList()));
+        foreach (var kind in Catalogue.Kinds) groups.Add(($"contact-{kind}", b.SeriesLevels.Where(l => l.TypeWord == kind).ToList()));
+        foreach (var (name, levels) in groups)
         {
-            var lv = picks[k];
-            var edited = Composite(lv);
-            int x = gap + k % cols * (cellW + gap), y = gap + k / cols * cellH;
-            sheet.Over(lv.Photo.ScaleTo(tw, th), x, y + label);
-            sheet.Over(edited.ScaleTo(tw, th), x + tw + gap, y + label);
-            TinyFont.Draw(sheet, $"{lv.Key}  {lv.Places.Count} PLACES  {lv.Pieces.Count} PIECES", x, y + 4, 2, 240, 220, 120);
+            const int tw = 312, th = 222, gap = 8, label = 20;
+            int cellW = tw * 2 + gap, cellH = th + label + gap;
+            var sheet = new Img(cellW + 2 * gap, levels.Count * cellH + gap);
+            sheet.Fill(24, 26, 30, 255);
+            for (int k = 0; k < levels.Count; k++)
+            {
+                var lv = levels[k];
+                int x = gap, y = gap + k * cellH;
+                sheet.Over(lv.Original.ScaleTo(tw, th), x, y + label);
+                sheet.Over(Composite(lv).ScaleTo(tw, th), x + tw + gap, y + label);
+                TinyFont.Draw(sheet, $"{lv.Key}  {lv.Crop.Photo}  {lv.Places.Count} PLACES  {lv.Places.Count(p => p.Grade == Grade.Easy)}E {lv.Places.Count(p => p.Grade == Grade.Medium)}M {lv.Places.Count(p => p.Grade == Grade.Hard)}H", x, y + 4, 2, 240, 220, 120);
+            }
+            b.WriteFile(Path.Combine(dir, name + ".jpg"), Codec.EncodeJpeg(sheet, 82));
         }
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        File.WriteAllBytes(path, Codec.EncodePng(sheet));
     }
 
     /// <summary>The photo with every patch drawn and every place outlined.</summary>
@@ -41,13 +44,26 @@ public static class ContactSheet
         return img;
     }
 
-    /// <summary>For review: the composite with the hand-marked areas (red) and the ground line (green) drawn in.</summary>
+    /// <summary>For review: the original with the marked things (green) and kept areas (red), beside the composite.</summary>
     public static Img Review(BuiltLevel lv)
     {
-        var img = Composite(lv);
-        foreach (var (l, t, r, b) in lv.Avoid) Outline(img, l, t, r - l, b - t, 230, 40, 40);
-        if (lv.GroundY > 0 && lv.GroundY < img.H)
-            for (int x = 0; x < img.W; x += 2) for (int k = 0; k < 3; k++) Set(img, x, lv.GroundY + k, 60, 220, 60);
+        var marks = lv.Original.Clone();
+        // Source-photo grid every twentieth, so new marks can be read off in the fractions Scenes uses.
+        var (sx, sy, sw, sh) = lv.SourceRect;
+        if (lv.SourceSize.w > 0)
+            for (int k = 1; k < 20; k++)
+            {
+                double f = k / 20.0;
+                int gx = (int)Math.Round((f * lv.SourceSize.w - sx) / sw * marks.W), gy = (int)Math.Round((f * lv.SourceSize.h - sy) / sh * marks.H);
+                if (gx > 0 && gx < marks.W) { for (int y = 0; y < marks.H; y += 3) Set(marks, gx, y, 255, 255, 0); TinyFont.Draw(marks, (k * 5).ToString(), gx + 2, 2, 2, 255, 255, 0); }
+                if (gy > 0 && gy < marks.H) { for (int x = 0; x < marks.W; x += 3) Set(marks, x, gy, 255, 255, 0); TinyFont.Draw(marks, (k * 5).ToString(), 2, gy + 2, 2, 255, 255, 0); }
+            }
+        foreach (var t in lv.Things) Outline(marks, t.L, t.T, t.W, t.H, 60, 220, 60);
+        foreach (var (l, t, r, b) in lv.Avoid) Outline(marks, l, t, r - l, b - t, 230, 40, 40);
+        var img = new Img(marks.W * 2 + 12, marks.H);
+        img.Fill(24, 26, 30, 255);
+        img.Over(marks, 0, 0);
+        img.Over(Composite(lv), marks.W + 12, 0);
         return img;
     }
 

@@ -24,31 +24,19 @@ public static class Survey
         Console.WriteLine(path);
     }
 
-    public static void Clipart(SourceRoot src, string dir)
+    /// <summary>Builds one level of a whole photo and writes its review picture, for marking things by hand.</summary>
+    public static void Try(SourceRoot src, string photo, string dir)
     {
         Directory.CreateDirectory(dir);
-        string root = src.P("usr/share/openclipart/png");
-        string[] cats = { "food/fruit", "food/beverages", "food/desserts", "food/vegetables", "animals/birds", "animals", "plants/flowers", "recreation/toys", "recreation/sports", "buildings/furniture", "animals/bugs", "household", "education/books", "recreation/music", "tools" };
-        foreach (var cat in cats.Select(c => Path.Combine(root, c)).Where(Directory.Exists))
-        {
-            var files = Directory.GetFiles(cat, "*.png").Order(StringComparer.Ordinal).ToArray();
-            if (files.Length == 0) continue;
-            const int cell = 120, cols = 10;
-            int rows = (files.Length + cols - 1) / cols;
-            var sheet = new Img(cols * cell, rows * (cell + 14));
-            sheet.Fill(200, 200, 200, 255);
-            for (int i = 0; i < files.Length; i++)
-            {
-                Img img;
-                try { img = Codec.Load(files[i]); } catch { continue; }
-                double s = Math.Min((cell - 8.0) / img.W, (cell - 8.0) / img.H);
-                var t = img.ScaleTo(Math.Max(1, (int)(img.W * s)), Math.Max(1, (int)(img.H * s)));
-                int x = i % cols * cell, y = i / cols * (cell + 14);
-                sheet.Over(t, x + 4, y + 4);
-                TinyFont.Draw(sheet, i.ToString(), x + 2, y + cell, 1, 0, 0, 160);
-            }
-            string name = Path.GetRelativePath(root, cat).Replace('/', '_');
-            File.WriteAllBytes(Path.Combine(dir, name + ".png"), Codec.EncodePng(sheet));
-        }
+        var all = Catalogue.Default.Concat(Catalogue.Series.SelectMany(s => s.crops)).ToList();
+        // "photo:2" tries the photo's second crop.
+        int nth = photo.Contains(':') ? int.Parse(photo[(photo.IndexOf(':') + 1)..]) - 1 : 0;
+        photo = photo.Split(':')[0];
+        var crop = all.Where(c => c.Photo == photo).Skip(nth).FirstOrDefault() ?? new Crop(photo, 0.5, 0.5, 1.0, "", photo);
+        var lv = Levels.Build(src, "try", 0, 1, crop, Grade.Medium);
+        foreach (var p in lv.Places) Console.WriteLine($"{p.Name} {p.Kind} {p.Thing} {p.Grade} ssim {p.Ssim:F3} seam {p.Seam:F2} {p.Shape} {p.PatchW}x{p.PatchH}");
+        var path = Path.Combine(dir, photo + (nth > 0 ? "-" + (nth + 1) : "") + ".png");
+        File.WriteAllBytes(path, Codec.EncodePng(ContactSheet.Review(lv)));
+        Console.WriteLine(path);
     }
 }

@@ -8,9 +8,9 @@ public static class Tables
     public static readonly AlbumRow[] Albums =
     {
         new(1, 1, "Normal", "日常时光", "star", 3, "Everyday Moments", "Momen Sehari-hari"),
-        new(2, 2, "Fruit", "缤纷水果", "gold", 1500, "Fruit Basket", "Keranjang Buah"),
+        new(2, 2, "Fruit", "果实与花", "gold", 1500, "Fruit and Blossom", "Buah dan Bunga"),
         new(3, 2, "Scenery", "山川风景", "star", 9, "Mountains and Valleys", "Gunung dan Lembah"),
-        new(4, 3, "Person", "人物肖像", "gold", 3000, "Portraits", "Potret"),
+        new(4, 3, "Person", "动物肖像", "gold", 3000, "Animal Portraits", "Potret Hewan"),
         new(5, 3, "Home", "温馨家居", "star", 15, "Cosy Home", "Rumah Nyaman"),
     };
 

@@ -5,11 +5,11 @@ set -euo pipefail
 CACHE="${1:-${TAVELO_SOURCES:-$HOME/.cache/tavelo-sources}}"
 PACKAGES=(
   lomiri-wallpapers-16.04
+  lomiri-wallpapers-20.04
+  mate-backgrounds
+  plasma-workspace-wallpapers
+  ukui-wallpapers
   lxqt-themes
-  python3-skimage
-  python3-sklearn
-  python-matplotlib-data
-  openclipart-png
 )
 mkdir -p "$CACHE/debs" "$CACHE/root"
 cd "$CACHE/debs"
@@ -23,4 +23,6 @@ for d in *.deb; do
   dpkg-deb -x "$d" "$CACHE/root"
 done
 ls "$CACHE/debs" > "$CACHE/packages.txt"
+# The builder's OpenCV runtime links GTK 3.
+if [ "$(id -u)" = 0 ] && ! ldconfig -p | grep -q 'libgtk-3.so.0'; then apt-get install -y -qq libgtk-3-0; fi
 echo "sources unpacked under $CACHE/root"

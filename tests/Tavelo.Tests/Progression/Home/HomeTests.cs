@@ -89,7 +89,7 @@ public class HomeTests
         w.home.OnButtonClick();
         Assert.Equal(new[] { "round_start" }, w.Sounds());
         Assert.True(HomeWorld.Open<UIHome>());
-        Assert.Empty(UIManager.Instance.GetComponentsInChildren<PlayScreen>().Where(s => s.gameObject.activeSelf && s is not UIGame));
+        Assert.DoesNotContain(UIManager.Instance.GetComponentsInChildren<PlayScreen>(), s => s.gameObject.activeSelf && s is not UIGame);
     }
 
     [Fact]

@@ -94,7 +94,7 @@ public class ModeSelectTests
         w.Tap(select.tabGroup.transform.GetChild(1));
         w.Tap(select.uISwitchChild.GetCurrentChild());
         Assert.Equal(new[] { "已通关" }, w.Messages());
-        Assert.Empty(UIManager.Instance.GetComponentsInChildren<PlayScreen>().Where(s => s.gameObject.activeSelf && s is not UIGame));
+        Assert.DoesNotContain(UIManager.Instance.GetComponentsInChildren<PlayScreen>(), s => s.gameObject.activeSelf && s is not UIGame);
     }
 
     [Fact]
