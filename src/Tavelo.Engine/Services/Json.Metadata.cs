@@ -31,6 +31,12 @@ public static partial class Json
         // compiled on a worker once the record is first met; reflection until then
         public volatile Func<object, object> get;
         public volatile Action<object, object> set;
+        // int and bool fields, the bulk of a record, also travel unboxed
+        public volatile Func<object, int> getInt;
+        public volatile Action<object, int> setInt;
+        public volatile Func<object, bool> getBool;
+        public volatile Action<object, bool> setBool;
+        public Tuple<string, string> childPath; // (parent path, parent path + "." + name)
 
         public object Get(object record) => get is { } g ? g(record) : field.GetValue(record);
         public void Set(object record, object v) { if (set is { } s) s(record, v); else field.SetValue(record, v); }
@@ -215,9 +221,21 @@ public static partial class Json
                 f.get = System.Linq.Expressions.Expression.Lambda<Func<object, object>>(System.Linq.Expressions.Expression.Convert(at, typeof(object)), o).Compile();
                 f.set = System.Linq.Expressions.Expression.Lambda<Action<object, object>>(
                     System.Linq.Expressions.Expression.Assign(at, System.Linq.Expressions.Expression.Convert(v, f.field.FieldType)), o, v).Compile();
+                if (f.field.FieldType == typeof(int)) (f.getInt, f.setInt) = Typed<int>(t, f.field);
+                else if (f.field.FieldType == typeof(bool)) (f.getBool, f.setBool) = Typed<bool>(t, f.field);
             }
-            catch (Exception) { f.get = null; f.set = null; } // stays on reflection
+            catch (Exception) { f.get = null; f.set = null; f.getInt = null; f.setInt = null; f.getBool = null; f.setBool = null; } // stays on reflection
         }
+    }
+
+    static (Func<object, T>, Action<object, T>) Typed<T>(Type t, FieldInfo field)
+    {
+        var o = System.Linq.Expressions.Expression.Parameter(typeof(object), "record");
+        var v = System.Linq.Expressions.Expression.Parameter(typeof(T), "value");
+        var at = System.Linq.Expressions.Expression.Field(System.Linq.Expressions.Expression.Convert(o, t), field);
+        var get = System.Linq.Expressions.Expression.Lambda<Func<object, T>>(at, o).Compile();
+        var set = System.Linq.Expressions.Expression.Lambda<Action<object, T>>(System.Linq.Expressions.Expression.Assign(at, v), o, v).Compile();
+        return (get, set);
     }
 
     static bool IsStored(FieldInfo f)
@@ -227,5 +245,6 @@ public static partial class Json
         return f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute), false);
     }
 
-    internal static IList NewList(ValueMeta listMeta, int capacity) => (IList)Activator.CreateInstance(listMeta.type, capacity);
+    // the parameterless constructor: reflection's call with arguments costs more than a small list's growth
+    internal static IList NewList(ValueMeta listMeta) => (IList)Activator.CreateInstance(listMeta.type);
 }

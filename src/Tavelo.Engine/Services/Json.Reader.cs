@@ -26,9 +26,12 @@ public static partial class Json
                 if (r.TokenType == JsonTokenType.Null) continue;
                 if (r.TokenType != JsonTokenType.StartObject) { Mismatch(new PathOf(path, f.name), f.value, r.TokenType); r.Skip(); continue; }
                 var current = f.Get(obj) ?? f.value.record.Create();
-                f.Set(obj, ReadRecord(ref r, current, f.value.record, path + "." + f.name));
+                f.Set(obj, ReadRecord(ref r, current, f.value.record, ChildPath(f, path)));
                 continue;
             }
+            // the common cases set the field unboxed; anything else (3.0, a mismatch) takes the general path
+            if (f.setInt is { } setInt && r.TokenType == JsonTokenType.Number && r.TryGetInt32(out int i)) { setInt(obj, i); continue; }
+            if (f.setBool is { } setBool && r.TokenType is JsonTokenType.True or JsonTokenType.False) { setBool(obj, r.TokenType == JsonTokenType.True); continue; }
             if (TryReadValue(ref r, f.value, new PathOf(path, f.name), out var v)) f.Set(obj, v);
         }
         if (meta.callbacks)
@@ -37,6 +40,16 @@ public static partial class Json
             catch (Exception e) { Log.Error($"Json: {meta.type.Name}.OnAfterDeserialize failed: {e.Message}"); }
         }
         return obj;
+    }
+
+    // The same parent gives the same child path: a load of the same record makes none of them again.
+    static string ChildPath(FieldMeta f, string path)
+    {
+        var cached = f.childPath;
+        if (cached != null && ReferenceEquals(cached.Item1, path)) return cached.Item2;
+        var made = path + "." + f.name;
+        f.childPath = Tuple.Create(path, made);
+        return made;
     }
 
     // Reads the value under the reader (leaving it on the value's last token). False when the
@@ -101,12 +114,39 @@ public static partial class Json
             case Kind.Array:
             case Kind.List:
                 if (t == JsonTokenType.Null) { value = MakeCollection(m, new ArrayList()); return true; }
-                if (t == JsonTokenType.StartArray) { value = MakeCollection(m, ReadElements(ref r, m.element, path)); return true; }
+                if (t == JsonTokenType.StartArray) { value = ReadCollection(ref r, m, path); return true; }
                 break;
         }
         Mismatch(path, m, t);
         if (t is JsonTokenType.StartObject or JsonTokenType.StartArray) r.Skip();
         return false;
+    }
+
+    // Strings and integers, most of what a record holds in lists, go straight into a typed list.
+    static object ReadCollection(ref Utf8JsonReader r, ValueMeta m, PathOf path)
+    {
+        var e = m.element;
+        if (e.kind == Kind.String)
+        {
+            var items = new List<string>();
+            while (r.Read() && r.TokenType != JsonTokenType.EndArray)
+            {
+                if (r.TokenType == JsonTokenType.String) items.Add(r.GetString());
+                else items.Add(TryReadValue(ref r, e, path[items.Count], out var v) && v is string s ? s : "");
+            }
+            return m.kind == Kind.Array ? items.ToArray() : items;
+        }
+        if (e.kind == Kind.Signed && e.code == TypeCode.Int32)
+        {
+            var items = new List<int>();
+            while (r.Read() && r.TokenType != JsonTokenType.EndArray)
+            {
+                if (r.TokenType == JsonTokenType.Number && r.TryGetInt32(out int i)) items.Add(i);
+                else items.Add(TryReadValue(ref r, e, path[items.Count], out var v) && v is int n ? n : 0);
+            }
+            return m.kind == Kind.Array ? items.ToArray() : items;
+        }
+        return MakeCollection(m, ReadElements(ref r, e, path));
     }
 
     static ArrayList ReadElements(ref Utf8JsonReader r, ValueMeta element, PathOf path)
@@ -137,7 +177,7 @@ public static partial class Json
         {
             return items.ToArray(m.element.type); // one typed copy, not a reflective store per element
         }
-        var list = NewList(m, items.Count);
+        var list = NewList(m);
         foreach (var it in items) list.Add(it);
         return list;
     }

@@ -26,7 +26,9 @@ public static partial class Json
         {
             if (f.value.kind == Kind.Record && TooDeep(f.value, depth)) continue;
             w.WritePropertyName(f.encodedName);
-            WriteValue(w, f.Get(obj), f.value, depth);
+            if (f.getInt is { } getInt) w.WriteNumberValue(getInt(obj));
+            else if (f.getBool is { } getBool) w.WriteBooleanValue(getBool(obj));
+            else WriteValue(w, f.Get(obj), f.value, depth);
         }
         w.WriteEndObject();
     }
@@ -56,7 +58,10 @@ public static partial class Json
             case Kind.Array:
             case Kind.List:
                 w.WriteStartArray();
-                if (v is IList list)
+                if (v is List<int> ints) { foreach (var i in ints) w.WriteNumberValue(i); }
+                else if (v is int[] intArray) { foreach (var i in intArray) w.WriteNumberValue(i); }
+                else if (v is string[] texts) { foreach (var s in texts) w.WriteStringValue(s ?? ""); }
+                else if (v is IList list)
                 {
                     if (!(m.element.kind == Kind.Record && TooDeep(m.element, depth)))
                         for (int i = 0; i < list.Count; i++) WriteValue(w, list[i], m.element, depth);

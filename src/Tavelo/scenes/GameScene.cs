@@ -20,13 +20,13 @@ public static class GameScene
         // Templates sit under an inactive holder: nothing in them starts until a copy is made.
         var templates = Node.Create("[WindowTemplates]");
         templates.SetActive(false);
-        var templateList = WindowTemplates(ui, templates);
 
         var layer = Node.Create("UIRoot", canvasNode);
         layer.Stretch();
         layer.SetActive(false);
         var manager = layer.AddComponent<UIManager>();
-        manager.mTemplateList = templateList;
+        // each window's template is built when the window is first opened, not all on entry
+        manager.mTemplatesLater = WindowTable.Later(WindowTable.Game, ui, templates);
         if (!string.IsNullOrEmpty(Tavelo.GameBoot.OpenAtStart)) layer.AddComponent<OpenAtStart>().windowName = Tavelo.GameBoot.OpenAtStart;
         layer.SetActive(true);
 
@@ -53,9 +53,6 @@ public static class GameScene
         var levels = store.AddComponent<PosTransformManager>();
         (levels.frameImg, levels.wrongImg, levels.frameCircleSprite) = PlayEffects.BuildMarkTemplates(ui, templates);
     }
-
-    /// <summary>The window templates of the scene, from the window table.</summary>
-    public static Node[] WindowTemplates(UiKit ui, Node holder) => WindowTable.BuildAll(WindowTable.Game, ui, holder);
 
     static Sprite[] Backgrounds()
     {

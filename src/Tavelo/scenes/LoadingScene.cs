@@ -17,7 +17,6 @@ public static class LoadingScene
 
         var templates = Node.Create("[WindowTemplates]");
         templates.SetActive(false);
-        var windows = WindowTable.BuildAll(WindowTable.Loading, ui, templates);
         UILoading.Build(ui, canvasNode);
 
         // above the loading screen, so the notice covers it
@@ -25,7 +24,7 @@ public static class LoadingScene
         layer.Stretch();
         layer.SetActive(false);
         var manager = layer.AddComponent<UIManager>();
-        manager.mTemplateList = windows;
+        manager.mTemplatesLater = WindowTable.Later(WindowTable.Loading, ui, templates);
         layer.SetActive(true);
     }
 }

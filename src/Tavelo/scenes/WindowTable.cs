@@ -36,19 +36,57 @@ public static class WindowTable
         [typeof(UIPopRealNameAuth)] = UIPopRealNameAuth.Build,
     };
 
-    /// <summary>Builds every template of the table under the holder; a builder that fails is logged and left out.</summary>
-    public static Node[] BuildAll(IReadOnlyDictionary<Type, Builder> table, UiKit ui, Node holder)
+    /// <summary>The table's templates made one by one under the holder, each when a window of its type is first asked for.</summary>
+    public static Lazy Later(IReadOnlyDictionary<Type, Builder> table, UiKit ui, Node holder) => new(table, ui, holder);
+
+    static Node BuildOne(Type type, Builder build, UiKit ui, Node holder)
     {
-        var list = new List<Node>(table.Count);
-        foreach (var (type, build) in table)
+        Node n = null;
+        try { n = build(ui, holder); }
+        catch (Exception e) { Log.Error($"WindowTable: the {type.Name} template cannot be built: {e}"); }
+        if (n == null) return null;
+        if (n.GetComponent(type) == null) Log.Error($"WindowTable: the {type.Name} template carries no {type.Name}");
+        return n;
+    }
+
+    /// <summary>
+    /// Templates built on demand: entering a scene then costs only the windows it opens. A builder is run at
+    /// most once; one that failed stays failed rather than being retried on every ask.
+    /// </summary>
+    public sealed class Lazy
+    {
+        readonly IReadOnlyDictionary<Type, Builder> table;
+        readonly UiKit ui;
+        readonly Node holder;
+        readonly Dictionary<Type, Node> built = new();
+
+        internal Lazy(IReadOnlyDictionary<Type, Builder> table, UiKit ui, Node holder)
         {
-            Node n = null;
-            try { n = build(ui, holder); }
-            catch (Exception e) { Log.Error($"WindowTable: the {type.Name} template cannot be built: {e}"); }
-            if (n == null) continue;
-            if (n.GetComponent(type) == null) Log.Error($"WindowTable: the {type.Name} template carries no {type.Name}");
-            list.Add(n);
+            this.table = table;
+            this.ui = ui;
+            this.holder = holder;
         }
-        return list.ToArray();
+
+        /// <summary>How many templates have been built so far.</summary>
+        public int BuiltCount => built.Count;
+
+        /// <summary>The template for a window of that type (its own entry first, then the first entry deriving from it), or null.</summary>
+        public Node Get(Type wanted)
+        {
+            if (table.ContainsKey(wanted)) return Make(wanted);
+            foreach (var type in table.Keys)
+                if (wanted.IsAssignableFrom(type) && Make(type) is Node n) return n;
+            return null;
+        }
+
+        Node Make(Type type)
+        {
+            if (built.TryGetValue(type, out var n)) return Node.IsNull(n) ? null : n;
+            // the holder went with its scene: build nothing into a dead tree
+            if (Node.IsNull(holder)) return null;
+            n = BuildOne(type, table[type], ui, holder);
+            built[type] = n;
+            return n;
+        }
     }
 }

@@ -13,6 +13,8 @@ public class UIManager : Component
     public bool hideOnStart;
     public Node[] mEnterList = System.Array.Empty<Node>();
     public Node[] mTemplateList = System.Array.Empty<Node>();
+    /// <summary>Templates made when first asked for, after the list above has none of the type.</summary>
+    public WindowTable.Lazy mTemplatesLater;
     public Node mBlocker;
 
     protected override void Awake()
@@ -66,14 +68,15 @@ public class UIManager : Component
     /// <summary>The T component of the first template in the list that carries one, or null.</summary>
     public T GetFromTemplate<T>() where T : class
     {
-        if (mTemplateList == null) return null;
-        foreach (var template in mTemplateList)
-        {
-            if (Node.IsNull(template)) continue;
-            var c = template.GetComponent<T>();
-            if (c != null) return c;
-        }
-        return null;
+        if (mTemplateList != null)
+            foreach (var template in mTemplateList)
+            {
+                if (Node.IsNull(template)) continue;
+                var c = template.GetComponent<T>();
+                if (c != null) return c;
+            }
+        var later = mTemplatesLater?.Get(typeof(T));
+        return Node.IsNull(later) ? null : later.GetComponent<T>();
     }
 
     public bool IsWindowOpen<T>() where T : class

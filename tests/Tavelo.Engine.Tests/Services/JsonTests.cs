@@ -356,4 +356,33 @@ public class JsonReadsOnceIntoANewRecord
         Assert.Equal(Json.ToJson(overwritten), Json.ToJson(once));
         Assert.Equal(text, Json.ToJson(once));
     }
+
+    [Theory]
+    [InlineData("{\"gold\":3.0,\"firstGame\":false}", 3, false, false)]
+    [InlineData("{\"gold\":1e3,\"firstGame\":true}", 1000, true, false)]
+    [InlineData("{\"gold\":-7,\"firstGame\":\"no\"}", -7, true, true)]
+    [InlineData("{\"gold\":99999999999,\"firstGame\":0}", 1000, true, true)]
+    [InlineData("{\"gold\":\"many\",\"firstGame\":null}", 1000, true, true)]
+    public void Compiled_int_and_bool_fields_read_every_notation_and_keep_their_value_on_a_mismatch(string json, int gold, bool firstGame, bool warned)
+    {
+        Json.Prepare(typeof(Player));
+        using var log = new LogCapture();
+        Assert.True(Json.TryFromJson<Player>(json, out var p, out var error), error);
+        Assert.Equal((gold, firstGame), (p.gold, p.firstGame));
+        Assert.Equal(warned, log.Has(LogLevel.Warning, "Player.gold") || log.Has(LogLevel.Warning, "Player.firstGame"));
+        var overwritten = new Player { gold = 1000 };
+        Json.FromJsonOverwrite(json, overwritten);
+        Assert.Equal((gold, firstGame), (overwritten.gold, overwritten.firstGame));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void String_and_integer_lists_read_mistyped_elements_as_defaults_in_place(bool prepared)
+    {
+        if (prepared) Json.Prepare(typeof(Player));
+        var p = Json.FromJson<Player>("{\"serieLocalArry\":[\"a\",null,5,\"d\",[1]],\"serieUnLockList\":[1,2.0,\"x\",1e2,99999999999,-4]}");
+        Assert.Equal(new[] { "a", "", "", "d", "" }, p.serieLocalArry);
+        Assert.Equal(new List<int> { 1, 2, 0, 100, 0, -4 }, p.serieUnLockList);
+    }
 }

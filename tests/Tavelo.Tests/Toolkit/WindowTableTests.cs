@@ -48,4 +48,72 @@ public class WindowTableTests
             Assert.Null(a.darkImage);
         }
     }
+
+    [Fact]
+    public void The_game_scene_builds_a_window_template_only_when_the_window_is_first_opened()
+    {
+        using var log = new Logged();
+        var host = World.Fresh(World.ContentRoot);
+        Tavelo.GameBoot.Register(new[] { "--seed", "1" });
+        SceneManager.LoadScene(GameScene.Name);
+        host.Step(2);
+        var ui = UIManager.Instance;
+        var later = ui.mTemplatesLater;
+        Assert.NotNull(later);
+        int atEntry = later.BuiltCount;
+        Assert.InRange(atEntry, 1, WindowTable.Game.Count - 5);
+        Assert.False(ui.IsWindowOpen<UIPopPause>());
+
+        var pause = ui.OpenWindow<UIPopPause>();
+        Assert.NotNull(pause);
+        Assert.Equal(atEntry + 1, later.BuiltCount);
+        Assert.Same(later.Get(typeof(UIPopPause)).GetComponent<UIPopPause>(), ui.GetFromTemplate<UIPopPause>());
+        Assert.NotSame(pause, ui.GetFromTemplate<UIPopPause>());
+        // reopened and asked for again: nothing more is built
+        ui.GetWindow<UIPopPause>(false);
+        Assert.Same(pause, ui.OpenWindow<UIPopPause>());
+        ui.GetFromTemplate<UIPopPause>();
+        Assert.Equal(atEntry + 1, later.BuiltCount);
+        host.Step(2);
+        Assert.DoesNotContain(log.Lines, l => l.level == LogLevel.Error);
+    }
+
+    class Base : Component { }
+    sealed class Broken : Component { }
+    sealed class Other : Base { }
+    sealed class Absent : Component { }
+
+    [Fact]
+    public void A_template_built_later_is_found_by_its_type_and_a_failing_builder_runs_once()
+    {
+        using var log = new Logged();
+        World.Fresh();
+        var holder = Node.Create("holder");
+        holder.SetActive(false);
+        int brokenRuns = 0, otherRuns = 0;
+        var table = new Dictionary<Type, WindowTable.Builder>
+        {
+            [typeof(Broken)] = (_, _) => { brokenRuns++; throw new InvalidOperationException("no picture"); },
+            [typeof(Other)] = (_, h) => { otherRuns++; var n = Node.Create("other", h); n.AddComponent<Other>(); return n; },
+        };
+        var later = WindowTable.Later(table, new UiKit(), holder);
+        var manager = Node.Create("layer").AddComponent<UIManager>();
+        manager.mTemplatesLater = later;
+
+        Assert.Null(manager.OpenWindow<Broken>());
+        Assert.Null(manager.OpenWindow<Broken>());
+        Assert.Equal(1, brokenRuns);
+        Assert.Single(log.Lines, l => l.level == LogLevel.Error && l.text.Contains("Broken template cannot be built"));
+        Assert.Null(manager.OpenWindow<Absent>());
+        Assert.Equal(0, otherRuns);
+
+        // a base type is served by the first entry deriving from it
+        var asBase = manager.OpenWindow<Base>();
+        Assert.IsType<Other>(asBase);
+        Assert.Same(asBase, manager.OpenWindow<Other>());
+        Assert.Same(holder, manager.GetFromTemplate<Other>().transform.Parent);
+        Assert.Same(manager.GetFromTemplate<Other>(), manager.GetFromTemplate<Base>());
+        Assert.Equal(1, otherRuns);
+        Assert.Equal(2, later.BuiltCount);
+    }
 }
