@@ -21,24 +21,11 @@ public sealed class FindAndPuzzleE2E
 
     static float F(Group g) => float.Parse(g.Value, CultureInfo.InvariantCulture);
 
-    int shots;
-    void Shot(GameProcess game, string shot, string name)
-    {
-        game.Key("F12");
-        shots++;
-        WaitForCount(game, "screenshot: saved", shots, 20);
-        var keep = Path.Combine(Paths.Artifacts, name + ".png");
-        File.Copy(shot, keep, true);
-        output.WriteLine("screenshot " + keep);
-        Assert.True(Png.Load(keep).DistinctColours() > 200, name + ": the screenshot is nearly blank");
-    }
+    Screenshots screenshots;
+    Screenshots shots => screenshots ??= new Screenshots(output, "");
+    void Shot(GameProcess game, string shot, string name) => shots.Take(game, shot, name);
 
-    static void WaitForCount(GameProcess game, string pattern, int count, double seconds = 10)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (game.CountLog(pattern) < count && DateTime.UtcNow < until) Thread.Sleep(40);
-        Assert.True(game.CountLog(pattern) >= count, $"expected {count} lines /{pattern}/, got {game.CountLog(pattern)}:\n{game.Log}");
-    }
+    static void WaitForCount(GameProcess game, string pattern, int count, double seconds = 10) => game.WaitForCount(pattern, count, seconds);
 
     // a trail that has landed
     const string Landed = @"^\[info\] \*\*\*$";

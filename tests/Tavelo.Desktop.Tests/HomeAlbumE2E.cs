@@ -16,28 +16,11 @@ public sealed class HomeAlbumE2E
     readonly ITestOutputHelper output;
     public HomeAlbumE2E(Display display, ITestOutputHelper output) { this.display = display; this.output = output; }
 
-    int shots;
-    Png Shot(GameProcess game, string shot, string name)
-    {
-        game.Key("F12");
-        shots++;
-        var until = DateTime.UtcNow.AddSeconds(20);
-        while (game.CountLog("screenshot: saved") < shots && DateTime.UtcNow < until) Thread.Sleep(50);
-        Assert.True(game.CountLog("screenshot: saved") >= shots, "no screenshot for " + name);
-        var keep = Path.Combine(Paths.Artifacts, "home-" + name + ".png");
-        File.Copy(shot, keep, true);
-        output.WriteLine("screenshot " + keep);
-        var png = Png.Load(keep);
-        Assert.True(png.DistinctColours() > 200, name + ": the screenshot is nearly blank");
-        return png;
-    }
+    Screenshots screenshots;
+    Screenshots shots => screenshots ??= new Screenshots(output, "home-");
+    Png Shot(GameProcess game, string shot, string name) => shots.Take(game, shot, name);
 
-    static void WaitForCount(GameProcess game, string pattern, int count, double seconds = 10)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (game.CountLog(pattern) < count && DateTime.UtcNow < until) Thread.Sleep(40);
-        Assert.True(game.CountLog(pattern) >= count, $"expected {count} lines /{pattern}/, got {game.CountLog(pattern)}:\n{game.Log}");
-    }
+    static void WaitForCount(GameProcess game, string pattern, int count, double seconds = 10) => game.WaitForCount(pattern, count, seconds);
 
     /// <summary>The last logged line matching the pattern, once there is one.</summary>
     static Match Last(GameProcess game, string pattern)

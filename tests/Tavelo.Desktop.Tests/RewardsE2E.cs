@@ -18,28 +18,13 @@ public sealed class RewardsE2E
     readonly ITestOutputHelper output;
     public RewardsE2E(Display display, ITestOutputHelper output) { this.display = display; this.output = output; }
 
-    int shots;
-    void Shot(GameProcess game, string shot, string name)
-    {
-        game.Key("F12");
-        shots++;
-        var until = DateTime.UtcNow.AddSeconds(20);
-        while (game.CountLog("screenshot: saved") < shots && DateTime.UtcNow < until) Thread.Sleep(50);
-        Assert.True(game.CountLog("screenshot: saved") >= shots, "no screenshot for " + name);
-        var keep = Path.Combine(Paths.Artifacts, "rewards-" + name + ".png");
-        File.Copy(shot, keep, true);
-        output.WriteLine("screenshot " + keep);
-        Assert.True(Png.Load(keep).DistinctColours() > 200, name + ": the screenshot is nearly blank");
-    }
+    Screenshots screenshots;
+    Screenshots shots => screenshots ??= new Screenshots(output, "rewards-");
+    void Shot(GameProcess game, string shot, string name) => shots.Take(game, shot, name);
 
     static float F(Group g) => float.Parse(g.Value, CultureInfo.InvariantCulture);
 
-    static void WaitForCount(GameProcess game, string pattern, int count, double seconds = 15)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (game.CountLog(pattern) < count && DateTime.UtcNow < until) Thread.Sleep(40);
-        Assert.True(game.CountLog(pattern) >= count, $"expected {count} lines /{pattern}/, got {game.CountLog(pattern)}:\n{game.Log}");
-    }
+    static void WaitForCount(GameProcess game, string pattern, int count, double seconds = 15) => game.WaitForCount(pattern, count, seconds);
 
     /// <summary>Waits for the next "buttons ready" line of a window and taps the named button in it.</summary>
     static void TapWhenReady(GameProcess game, string window, string button, ref int seen)

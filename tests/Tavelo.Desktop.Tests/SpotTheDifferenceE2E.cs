@@ -37,28 +37,11 @@ public sealed class SpotTheDifferenceE2E
         return new Screen { scale = s, offX = (w - 1080 * s) / 2, offY = (h - 1920 * s) / 2 };
     }
 
-    int shots;
-    Png Shot(GameProcess game, string shot, string name)
-    {
-        game.Key("F12");
-        shots++;
-        var until = DateTime.UtcNow.AddSeconds(20);
-        while (game.CountLog("screenshot: saved") < shots && DateTime.UtcNow < until) Thread.Sleep(50);
-        Assert.True(game.CountLog("screenshot: saved") >= shots, "no screenshot for " + name);
-        var keep = Path.Combine(Paths.Artifacts, "spot-" + name + ".png");
-        File.Copy(shot, keep, true);
-        output.WriteLine("screenshot " + keep);
-        var png = Png.Load(keep);
-        Assert.True(png.DistinctColours() > 200, name + ": the screenshot is nearly blank");
-        return png;
-    }
+    Screenshots screenshots;
+    Screenshots shots => screenshots ??= new Screenshots(output, "spot-");
+    Png Shot(GameProcess game, string shot, string name) => shots.Take(game, shot, name);
 
-    static void WaitForCount(GameProcess game, string pattern, int count, double seconds = 10)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (game.CountLog(pattern) < count && DateTime.UtcNow < until) Thread.Sleep(40);
-        Assert.True(game.CountLog(pattern) >= count, $"expected {count} lines /{pattern}/, got {game.CountLog(pattern)}:\n{game.Log}");
-    }
+    static void WaitForCount(GameProcess game, string pattern, int count, double seconds = 10) => game.WaitForCount(pattern, count, seconds);
 
     /// <summary>The canvas centres of the drawn places, from the first line of the shipped levels and the drawn entry positions.</summary>
     static List<(float x, float y)> PlacesFromLine(GameProcess game, int skipDraws, int lineIndex)
@@ -165,7 +148,7 @@ public sealed class SpotTheDifferenceE2E
             again.FindWindow();
             again.WaitForLog(@"UIGame: level 3$");
             Thread.Sleep(700);
-            shots = 0;
+            shots.NewGame();
             Shot(again, shot, "7-reopened");
             again.Quit();
         }

@@ -87,6 +87,14 @@ public sealed class GameProcess : IDisposable
 
     public int CountLog(string pattern) { var re = new Regex(pattern); return Lines.Count(l => re.IsMatch(l)); }
 
+    /// <summary>Waits until the log holds at least count lines matching the pattern.</summary>
+    public void WaitForCount(string pattern, int count, double seconds = 10)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (CountLog(pattern) < count && DateTime.UtcNow < until) Thread.Sleep(40);
+        Assert.True(CountLog(pattern) >= count, $"expected {count} lines /{pattern}/, got {CountLog(pattern)}:\n{Log}");
+    }
+
     public bool WaitForExit(TimeSpan? timeout = null)
     {
         bool done = process.WaitForExit((int)(timeout ?? Patience).TotalMilliseconds);
