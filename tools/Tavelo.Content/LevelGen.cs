@@ -77,7 +77,6 @@ public sealed class LevelGen
     {
         this.photo = photo; this.rng = rng; this.things = things.ToList(); this.seed = seed;
         marked = this.things.Count;
-        this.things.AddRange(Details());
     }
 
     readonly int marked;
