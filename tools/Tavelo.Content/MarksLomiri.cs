@@ -81,8 +81,12 @@ public static partial class Scenes
         }),
         ["sunset"] = new(new[]
         {
-            M("stone table", 0.63, 0.64, 0.91, 0.98), M("sun", 0.42, 0.32, 0.58, 0.52), M("rocks", 0.02, 0.84, 0.12, 0.90),
-            M("snow patch", 0.86, 0.60, 1.0, 0.70), M("rock", 0.26, 0.87, 0.34, 0.93), M("lens flare", 0.52, 0.56, 0.55, 0.60),
+            M("snow patch", 0.232, 0.676, 0.318, 0.711), M("snow patch", 0.321, 0.653, 0.375, 0.674), M("snow patch", 0.112, 0.738, 0.152, 0.767),
+            M("snow patch", 0.273, 0.773, 0.302, 0.791), M("snow patch", 0.295, 0.752, 0.316, 0.774), M("snow patch", 0.355, 0.736, 0.373, 0.753),
+            M("rock", 0.148, 0.866, 0.177, 0.912), M("rock", 0.044, 0.856, 0.088, 0.89), M("flat rock", 0.127, 0.899, 0.166, 0.927),
+            M("pebbles", 0.194, 0.851, 0.245, 0.895), M("stone", 0.319, 0.955, 0.348, 0.976), M("snow", 0.044, 0.923, 0.12, 0.976),
+            M("pointer", 0.745, 0.665, 0.775, 0.715), M("mountain peak", 0.80, 0.41, 0.855, 0.445), M("dark stone", 0.91, 0.625, 0.934, 0.64),
+            M("snow patch", 0.926, 0.751, 0.962, 0.788), M("lens flare", 0.52, 0.565, 0.537, 0.60),
         }),
         ["kleiber"] = new(new[]
         {
@@ -99,7 +103,7 @@ public static partial class Catalogue
     static (string kind, Crop crop)[] LomiriLevels() => new[]
     {
         ("default", L("life", 0.53, "Forest stream")),
-        ("default", L("sunset", 0.53, "Sunset ridge")),
+        ("default", W("sunset", "Sunset ridge")),
         ("default", L("picos", 0.5, "Mountain path")),
         ("default", R("life", 0.53, "Mossy rocks")),
         ("normal", W("bridge", "Under the bridge")),
@@ -107,7 +111,6 @@ public static partial class Catalogue
         ("fruit", L("seeding", 0.6, "Dandelion clock")),
         ("fruit", R("seeding", 0.6, "Seed heads")),
         ("scenery", R("picos", 0.5, "Picos de Europa")),
-        ("scenery", R("sunset", 0.53, "Stone table")),
         ("scenery", W("aitzgorri", "Aitzgorri in autumn")),
         ("person", W("friends", "Two friends")),
         ("person", W("dragonfly", "Dragonfly")),
