@@ -79,11 +79,10 @@ public static partial class Scenes
         }),
         ["seeding"] = new(new[]
         {
-            M("dandelion clock", 0.63, 0.41, 0.71, 0.52), M("dandelion clock", 0.75, 0.33, 0.80, 0.38), M("dandelion clock", 0.88, 0.39, 0.97, 0.48), M("dandelion clock", 0.77, 0.68, 0.87, 0.79), M("dandelion clock", 0.62, 0.61, 0.68, 0.68),
-            M("dandelion clock", 0.14, 0.07, 0.48, 0.53), M("dandelion clock", 0.47, 0.18, 0.55, 0.28), M("dandelion clock", 0.78, 0.69, 0.90, 0.87),
-            M("dandelion clock", 0.62, 0.60, 0.72, 0.75), M("dandelion clock", 0.62, 0.40, 0.72, 0.52), M("dandelion clock", 0.88, 0.32, 0.99, 0.45),
-            M("dandelion clock", 0.73, 0.31, 0.80, 0.38), M("dandelion clock", 0.90, 0.23, 0.99, 0.32), M("dandelion clock", 0.51, 0.54, 0.58, 0.62),
-            M("bud", 0.30, 0.53, 0.36, 0.64),
+            M("dandelion clock", 0.13, 0.065, 0.45, 0.565), M("seed head", 0.529, 0.392, 0.603, 0.478),
+            M("seed head", 0.616, 0.4, 0.703, 0.556), M("seed head", 0.769, 0.291, 0.826, 0.377),
+            M("seed head", 0.508, 0.59, 0.612, 0.755), M("seed head", 0.649, 0.139, 0.699, 0.21), M("seed head", 0.61, 0.264, 0.659, 0.326),
+            M("seed head", 0.736, 0.396, 0.786, 0.467), M("seed head", 0.745, 0.256, 0.777, 0.304), M("grass blade", 0.40, 0.66, 0.456, 0.995),
         }),
         ["sunset"] = new(new[]
         {
@@ -114,8 +113,6 @@ public static partial class Catalogue
         ("default", R("life", 0.53, "Mossy rocks")),
         ("normal", W("bridge", "Under the bridge")),
         ("fruit", W("picture0b", "Fig in a red bowl")),
-        ("fruit", L("seeding", 0.6, "Dandelion clock")),
-        ("fruit", R("seeding", 0.6, "Seed heads")),
         ("scenery", R("picos", 0.5, "Picos de Europa")),
         ("scenery", W("aitzgorri", "Aitzgorri in autumn")),
         ("person", W("friends", "Two friends")),
