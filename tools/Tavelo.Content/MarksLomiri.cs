@@ -41,9 +41,9 @@ public static partial class Scenes
         }),
         ["friends"] = new(new[]
         {
-            M("board end", 0.04, 0.58, 0.16, 0.62), M("dog paw", 0.48, 0.60, 0.56, 0.66),
-            M("hook and rope", 0.54, 0.63, 0.90, 0.67), M("lower hook", 0.53, 0.93, 0.90, 0.98), M("door latch", 0.07, 0.425, 0.17, 0.46),
-            M("dog tag", 0.31, 0.41, 0.35, 0.44), M("towel", 0.30, 0.0, 0.53, 0.20),
+            M("board end", 0.04, 0.575, 0.16, 0.625), M("hook", 0.541, 0.634, 0.645, 0.679),
+            M("rope", 0.706, 0.656, 0.896, 0.679), M("door latch", 0.072, 0.413, 0.178, 0.447), M("towel corner", 0.377, 0.452, 0.444, 0.495),
+            M("wood knot", 0.862, 0.494, 0.902, 0.52), M("wood knot", 0.788, 0.69, 0.862, 0.738), M("lower hook", 0.53, 0.93, 0.64, 0.975),
         }, new Area(0.30, 0.24, 0.52, 0.40), new Area(0.46, 0.46, 0.66, 0.60)),
         ["greentock"] = new(new[]
         {
@@ -117,7 +117,6 @@ public static partial class Catalogue
         ("fruit", W("picture0b", "Fig in a red bowl")),
         ("scenery", R("picos", 0.5, "Picos de Europa")),
         ("scenery", W("aitzgorri", "Aitzgorri in autumn")),
-        ("person", W("friends", "Two friends")),
         ("person", W("dragonfly", "Dragonfly")),
         ("person", W("kleiber", "Nuthatch")),
         ("home", new("wine", 0.5, 0, 1.0, "", "Living room")),
