@@ -121,7 +121,6 @@ public static partial class Catalogue
         ("scenery", R("picos", 0.5, "Picos de Europa")),
         ("scenery", W("aitzgorri", "Aitzgorri in autumn")),
         ("person", W("dragonfly", "Dragonfly")),
-        ("person", W("kleiber", "Nuthatch")),
         ("home", new("wine", 0.5, 0, 1.0, "", "Living room")),
         ("home", new("wine", 0.5, 1, 1.0, "", "Drum and bean bag")),
         ("home", W("picture1a", "Paint brushes")),
