@@ -50,9 +50,10 @@ public static partial class Scenes
         }, new Area(0.30, 0.24, 0.52, 0.40), new Area(0.46, 0.46, 0.66, 0.60)),
         ["greentock"] = new(new[]
         {
-            M("numeral seven", 0.47, 0.62, 0.61, 0.83), M("numeral", 0.18, 0.12, 0.46, 0.33), M("numeral", 0.19, 0.34, 0.41, 0.43),
-            M("bar", 0.76, 0.69, 0.91, 1.0), M("arc", 0.84, 0.57, 0.99, 0.70), M("small numeral", 0.80, 0.49, 0.86, 0.53),
-            M("hands", 0.51, 0.30, 0.82, 0.65), M("numeral", 0.57, 0.25, 0.62, 0.30), M("bar", 0.93, 0.83, 1.0, 0.95),
+            M("numeral seven", 0.468, 0.615, 0.61, 0.835), M("green numeral", 0.17, 0.127, 0.468, 0.351), M("numeral zero", 0.186, 0.337, 0.414, 0.44),
+            M("small mark", 0.697, 0.358, 0.72, 0.398), M("small numeral", 0.8, 0.495, 0.857, 0.534), M("arrow numeral", 0.836, 0.579, 0.94, 0.682),
+            M("small piece", 0.934, 0.658, 0.99, 0.724), M("bar", 0.804, 0.81, 0.905, 0.99),
+            M("short bar", 0.918, 0.831, 0.998, 0.948),
         }),
         ["life"] = new(new[]
         {
@@ -124,7 +125,6 @@ public static partial class Catalogue
         ("home", new("wine", 0.5, 0, 1.0, "", "Living room")),
         ("home", new("wine", 0.5, 1, 1.0, "", "Drum and bean bag")),
         ("home", W("picture1a", "Paint brushes")),
-        ("home", W("greentock", "Wall clock")),
         ("home", W("free", "Lamp and bird")),
     };
 }
