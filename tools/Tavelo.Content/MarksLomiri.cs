@@ -21,9 +21,10 @@ public static partial class Scenes
         }),
         ["picture1a"] = new(new[]
         {
-            M("teal brush", 0.26, 0.18, 0.40, 0.75), M("pink brush", 0.33, 0.27, 0.58, 0.75), M("yellow brush", 0.41, 0.25, 0.75, 0.55),
-            M("pale brush", 0.73, 0.30, 0.88, 0.55), M("small brush", 0.79, 0.62, 0.88, 0.70), M("red brush", 0.49, 0.0, 0.68, 0.13),
-            M("ferrule", 0.51, 0.12, 0.65, 0.20),
+            M("small brush", 0.79, 0.57, 0.885, 0.695), M("red brush", 0.49, 0.0, 0.68, 0.13), M("ferrule", 0.51, 0.12, 0.65, 0.20),
+            M("rivet", 0.115, 0.808, 0.163, 0.838), M("rivet", 0.143, 0.573, 0.191, 0.603), M("paint spot", 0.053, 0.69, 0.089, 0.722),
+            M("yellow drop", 0.253, 0.758, 0.275, 0.783), M("loose hair", 0.331, 0.56, 0.422, 0.612), M("nut", 0.186, 0.934, 0.21, 0.957),
+            M("metal band", 0.259, 0.613, 0.34, 0.68),
         }),
         ["wine"] = new(new[]
         {
@@ -124,7 +125,6 @@ public static partial class Catalogue
         ("person", W("dragonfly", "Dragonfly")),
         ("home", new("wine", 0.5, 0, 1.0, "", "Living room")),
         ("home", new("wine", 0.5, 1, 1.0, "", "Drum and bean bag")),
-        ("home", W("picture1a", "Paint brushes")),
         ("home", W("free", "Lamp and bird")),
     };
 }
