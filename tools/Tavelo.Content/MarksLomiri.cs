@@ -119,7 +119,6 @@ public static partial class Catalogue
         ("default", L("picos", 0.5, "Mountain path")),
         ("default", R("life", 0.53, "Mossy rocks")),
         ("normal", W("bridge", "Under the bridge")),
-        ("fruit", W("picture0b", "Fig in a red bowl")),
         ("scenery", R("picos", 0.5, "Picos de Europa")),
         ("scenery", W("aitzgorri", "Aitzgorri in autumn")),
         ("person", W("dragonfly", "Dragonfly")),
