@@ -124,6 +124,5 @@ public static partial class Catalogue
         ("person", W("dragonfly", "Dragonfly")),
         ("home", new("wine", 0.5, 0, 1.0, "", "Living room")),
         ("home", new("wine", 0.5, 1, 1.0, "", "Drum and bean bag")),
-        ("home", W("free", "Lamp and bird")),
     };
 }
