@@ -5,6 +5,11 @@ public static partial class Scenes
 {
     static Dictionary<string, Scene> LomiriMarks() => new(StringComparer.Ordinal)
     {
+        ["bridge"] = new(new[]
+        {
+            M("cloud", 0.127, 0.695, 0.331, 0.776), M("small cloud", 0.324, 0.744, 0.353, 0.776), M("small cloud", 0.415, 0.744, 0.445, 0.771),
+            M("cloud", 0.589, 0.769, 0.651, 0.801), M("cloud", 0.704, 0.769, 0.765, 0.803), M("thin cloud", 0.521, 0.801, 0.571, 0.822),
+        }),
         ["dragonfly"] = new(new[]
         {
             M("dragonfly", 0.415, 0.325, 0.79, 0.52),
@@ -118,7 +123,6 @@ public static partial class Catalogue
         ("default", W("sunset", "Sunset ridge")),
         ("default", L("picos", 0.5, "Mountain path")),
         ("default", R("life", 0.53, "Mossy rocks")),
-        ("normal", W("bridge", "Under the bridge")),
         ("scenery", R("picos", 0.5, "Picos de Europa")),
         ("scenery", W("aitzgorri", "Aitzgorri in autumn")),
         ("person", W("dragonfly", "Dragonfly")),
