@@ -126,7 +126,5 @@ public static partial class Catalogue
         ("scenery", R("picos", 0.5, "Picos de Europa")),
         ("scenery", W("aitzgorri", "Aitzgorri in autumn")),
         ("person", W("dragonfly", "Dragonfly")),
-        ("home", new("wine", 0.5, 0, 1.0, "", "Living room")),
-        ("home", new("wine", 0.5, 1, 1.0, "", "Drum and bean bag")),
     };
 }
