@@ -395,13 +395,18 @@ public sealed class LevelGen
             // The neighbour must not hold another marked thing, or that thing would appear in the hole.
             var src = hole.Transform((x, y) => (x - dx, y - dy));
             if (!Free(l + dx, t + dy, r + dx, b + dy, th, src)) continue;
-            var filled = Cv.Clone(photo, src, photo, (l + r) / 2, (t + b) / 2);
+            // The gradient-domain paste also shifts pixels around the hole; only the hole ships, so only the hole is kept.
+            var filled = photo.Clone();
+            Paint(filled, Cv.Clone(photo, src, photo, (l + r) / 2, (t + b) / 2), hole);
             double seam = Gate.Judge(photo, filled, hole).Seam;
             if (seam < bestSeam) { bestSeam = seam; best = filled; }
         }
         // Inpainting smears texture, so it only fills holes in smooth surroundings (sky, a wall, water).
         if (best == null && Texture(Math.Max(0, l - 8), Math.Max(0, t - 8), Math.Min(PW - Math.Max(0, l - 8), w + 16), Math.Min(PH - Math.Max(0, t - 8), h + 16)) < 4)
-            best = Cv.Inpaint(photo, hole);
+        {
+            best = photo.Clone();
+            Paint(best, Cv.Inpaint(photo, hole), hole);
+        }
         return best;
     }
 
@@ -477,7 +482,7 @@ public sealed class LevelGen
     /// <summary>
     /// Colours a thing may plausibly take, by what it is (its name): painted and dyed things any hue,
     /// flowers any but leaf green, ladybirds red, orange or yellow, foliage the autumn reds and yellows
-    /// (a brown leaf turned green glows). Other things (rock, wood, skin, sky, water, animals) keep their colour.
+    /// (a brown leaf turned deep green glows). Other things (rock, wood, skin, sky, water, animals) keep their colour.
     /// </summary>
     public static double[] Palette(string name)
     {
@@ -490,7 +495,7 @@ public sealed class LevelGen
         if (Has("flower", "petal", "blossom", "bloom", "bud", "anemone", "forget", "daisy", "tulip", "rose", "marigold", "poppy"))
             return new[] { 0.0, 0.07, 0.14, 0.6, 0.75, 0.9 };
         if (Has("ladybird", "ladybug")) return new[] { 0.0, 0.08, 0.14 };
-        if (Has("leaf", "leaves", "maple")) return new[] { 0.0, 0.04, 0.09, 0.14 };
+        if (Has("leaf", "leaves", "maple")) return new[] { 0.0, 0.05, 0.1, 0.15, 0.22 };
         return Array.Empty<double>();
     }
 
@@ -511,7 +516,7 @@ public sealed class LevelGen
         // Another colour of its kind, clearly away from its own: a blue cup turns red, a green leaf yellow.
         double hue = MeanHue(mask, th);
         static double Dist(double a, double b) { double d = Math.Abs(a - b) % 1; return Math.Min(d, 1 - d); }
-        var far = palette.Where(p => Dist(p, hue) >= 0.12).ToList();
+        var far = palette.Where(p => Dist(p, hue) >= 0.09).ToList();
         if (far.Count == 0) return default;
         double target = far[rng.Range(0, far.Count)];
         double shift = target - hue;
