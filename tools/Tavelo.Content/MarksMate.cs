@@ -8,8 +8,9 @@ public static partial class Scenes
         ["aqua"] = new(new[] { M("splash", 0.54, 0.37, 0.86, 0.82) }),
         ["dune"] = new(new[]
         {
-            M("grass head", 0.40, 0.16, 0.47, 0.40), M("grass head", 0.51, 0.15, 0.56, 0.38), M("grass head", 0.62, 0.15, 0.68, 0.35),
-            M("grass head", 0.78, 0.23, 0.84, 0.42), M("grass head", 0.85, 0.23, 0.90, 0.40),
+            M("seed head", 0.068, 0.215, 0.102, 0.46), M("seed head", 0.228, 0.325, 0.278, 0.50), M("seed head", 0.295, 0.165, 0.342, 0.38),
+            M("seed head", 0.375, 0.125, 0.452, 0.42), M("seed head", 0.477, 0.13, 0.535, 0.44), M("seed head", 0.505, 0.295, 0.55, 0.51),
+            M("seed head", 0.60, 0.14, 0.695, 0.42), M("seed head", 0.745, 0.22, 0.815, 0.46), M("seed head", 0.815, 0.225, 0.91, 0.47),
         }),
         ["freshflower"] = new(new[]
         {
