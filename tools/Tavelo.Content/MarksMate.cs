@@ -23,6 +23,13 @@ public static partial class Scenes
             M("floret", 0.565, 0.255, 0.628, 0.36), M("floret", 0.692, 0.305, 0.733, 0.525),
             M("purple floret", 0.742, 0.295, 0.785, 0.545), M("yellow stamens", 0.62, 0.46, 0.668, 0.55), M("petal tip", 0.84, 0.30, 0.93, 0.40),
         }),
+        ["yellowflower"] = new(new[]
+        {
+            M("anther", 0.79, 0.688, 0.812, 0.775), M("anther", 0.818, 0.722, 0.85, 0.81), M("anther", 0.796, 0.765, 0.818, 0.845),
+            M("anther", 0.822, 0.778, 0.86, 0.868), M("anther", 0.868, 0.628, 0.915, 0.74), M("anther", 0.918, 0.645, 0.95, 0.725),
+            M("anther", 0.945, 0.67, 0.975, 0.755), M("anther", 0.912, 0.842, 0.942, 0.926), M("anther", 0.96, 0.833, 0.993, 0.905),
+            M("anther", 0.775, 0.775, 0.798, 0.828),
+        }),
         ["ladybird"] = new(new[]
         {
             M("blue flower", 0.045, 0.155, 0.2, 0.415), M("pink flower", 0.155, 0.08, 0.252, 0.28), M("brown bud", 0.13, 0.065, 0.16, 0.135),
@@ -53,7 +60,7 @@ public static partial class Catalogue
         ("default", W("twowings", "Two seeds")),
         ("default", W("greenmeadow", "Young grass")),
         ("fruit", W("garden", "Marigold")),
-        ("fruit", W("yellowflower", "Yellow flower")),
+        ("fruit", R("yellowflower", 0.5, "Yellow flower")),
         ("fruit", W("freshflower", "Orange petals")),
         ("person", W("ladybird", "Ladybird")),
     };
