@@ -5,7 +5,13 @@ public static partial class Scenes
 {
     static Dictionary<string, Scene> MateMarks() => new(StringComparer.Ordinal)
     {
-        ["aqua"] = new(new[] { M("splash", 0.54, 0.37, 0.86, 0.82) }),
+        ["aqua"] = new(new[]
+        {
+            M("droplet", 0.648, 0.313, 0.669, 0.344), M("droplet", 0.666, 0.134, 0.684, 0.16), M("droplet", 0.84, 0.31, 0.857, 0.336),
+            M("droplet", 0.829, 0.368, 0.846, 0.393), M("droplet", 0.839, 0.458, 0.861, 0.492), M("droplet", 0.89, 0.42, 0.909, 0.448),
+            M("droplet", 0.977, 0.27, 0.998, 0.295), M("droplet", 0.979, 0.368, 0.996, 0.392), M("droplet", 0.938, 0.086, 0.955, 0.111),
+            M("droplet", 0.816, 0.152, 0.83, 0.172),
+        }),
         ["dune"] = new(new[]
         {
             M("seed head", 0.068, 0.215, 0.102, 0.46), M("seed head", 0.228, 0.325, 0.278, 0.50), M("seed head", 0.295, 0.165, 0.342, 0.38),
@@ -58,6 +64,7 @@ public static partial class Catalogue
     static (string kind, Crop crop)[] MateLevels() => new[]
     {
         ("default", W("raindrops", "Raindrops")),
+        ("default", R("aqua", 0.5, "Splash")),
         ("default", W("dune", "Dune grass")),
         ("default", W("twowings", "Two seeds")),
         ("default", W("greenmeadow", "Young grass")),
