@@ -67,17 +67,15 @@ public static partial class Scenes
 
 public static partial class Catalogue
 {
+    // Left out: the marigold, the fresh flower and the ladybird's flowers overlap or sit in bokeh, so too few
+    // changes fit side by side or their cuts leave halos; the two seeds, storm, wood and blinds hold too few things.
     /// <summary>Levels of these photos: "default" for the main line, else the album kind, in play order.</summary>
     static (string kind, Crop crop)[] MateLevels() => new[]
     {
         ("default", W("raindrops", "Raindrops")),
         ("default", R("aqua", 0.5, "Splash")),
-        ("default", W("dune", "Dune grass")),
-        ("default", W("twowings", "Two seeds")),
         ("default", W("greenmeadow", "Young grass")),
-        ("fruit", W("garden", "Marigold")),
+        ("default", W("dune", "Dune grass")),
         ("fruit", R("yellowflower", 0.5, "Yellow flower")),
-        ("fruit", W("freshflower", "Orange petals")),
-        ("person", W("ladybird", "Ladybird")),
     };
 }
