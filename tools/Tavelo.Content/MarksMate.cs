@@ -23,7 +23,7 @@ public static partial class Scenes
             M("orange petal", 0.38, 0.45, 0.62, 0.73), M("orange petal", 0.365, 0.70, 0.63, 0.90), M("small petal", 0.138, 0.405, 0.242, 0.605),
             M("petal tip", 0.042, 0.072, 0.123, 0.312), M("thin petal", 0.228, 0.195, 0.274, 0.465), M("petal tip", 0.236, 0.036, 0.285, 0.215),
             M("petal", 0.0, 0.335, 0.085, 0.505), M("yellow-edged petal", 0.12, 0.77, 0.29, 0.98), M("petal tip", 0.515, 0.905, 0.622, 0.99),
-            M("petal tip", 0.73, 0.90, 0.895, 0.99),
+            M("petal tip", 0.73, 0.90, 0.895, 0.99), M("curled petal", 0.275, 0.415, 0.405, 0.76),
         }),
         ["garden"] = new(new[]
         {
