@@ -34,8 +34,8 @@ public static partial class Scenes
         ["yellowflower"] = new(new[]
         {
             M("anther", 0.79, 0.688, 0.812, 0.775), M("anther", 0.818, 0.722, 0.85, 0.81), M("anther", 0.796, 0.765, 0.818, 0.845),
-            M("anther", 0.822, 0.778, 0.86, 0.868), M("anther", 0.868, 0.628, 0.915, 0.74), M("anther", 0.918, 0.645, 0.95, 0.725),
-            M("anther", 0.945, 0.67, 0.975, 0.755), M("anther", 0.912, 0.842, 0.942, 0.926), M("anther", 0.96, 0.833, 0.993, 0.905),
+            M("anther", 0.822, 0.778, 0.86, 0.868), M("anther", 0.918, 0.645, 0.95, 0.725),
+            M("anther", 0.945, 0.67, 0.975, 0.755),
             M("anther", 0.775, 0.775, 0.798, 0.828),
         }),
         ["greenmeadow"] = new(new[]
@@ -67,8 +67,9 @@ public static partial class Scenes
 
 public static partial class Catalogue
 {
-    // Left out: the marigold, the fresh flower and the ladybird's flowers overlap or sit in bokeh, so too few
-    // changes fit side by side or their cuts leave halos; the two seeds, storm, wood and blinds hold too few things.
+    // Left out: the marigold, the fresh flower, the yellow flower's anthers and the ladybird's flowers overlap or
+    // sit in bokeh, so too few changes fit side by side or their cuts leave halos; the two seeds, storm, wood and
+    // blinds hold too few things.
     /// <summary>Levels of these photos: "default" for the main line, else the album kind, in play order.</summary>
     static (string kind, Crop crop)[] MateLevels() => new[]
     {
@@ -76,6 +77,5 @@ public static partial class Catalogue
         ("default", R("aqua", 0.5, "Splash")),
         ("default", W("greenmeadow", "Young grass")),
         ("default", W("dune", "Dune grass")),
-        ("fruit", R("yellowflower", 0.5, "Yellow flower")),
     };
 }
