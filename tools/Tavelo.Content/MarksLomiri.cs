@@ -26,7 +26,7 @@ public static partial class Scenes
         }),
         ["picture1a"] = new(new[]
         {
-            M("small brush", 0.79, 0.57, 0.885, 0.695), M("red brush", 0.49, 0.0, 0.68, 0.13), M("ferrule", 0.51, 0.12, 0.65, 0.20),
+            M("small brush", 0.79, 0.57, 0.885, 0.695), M("red brush", 0.49, 0.0, 0.68, 0.13),
             M("rivet", 0.115, 0.808, 0.163, 0.838), M("rivet", 0.143, 0.573, 0.191, 0.603), M("paint spot", 0.053, 0.69, 0.089, 0.722),
             M("yellow drop", 0.253, 0.758, 0.275, 0.783), M("loose hair", 0.331, 0.56, 0.422, 0.612), M("nut", 0.186, 0.934, 0.21, 0.957),
             M("metal band", 0.259, 0.613, 0.34, 0.68),
@@ -40,7 +40,7 @@ public static partial class Scenes
         ["aitzgorri"] = new(new[]
         {
             M("fir tree", 0.686, 0.395, 0.797, 0.692), M("small fir", 0.648, 0.615, 0.682, 0.688),
-            M("scree", 0.40, 0.31, 0.512, 0.40), M("summit", 0.505, 0.108, 0.572, 0.152), M("crag", 0.594, 0.138, 0.668, 0.196),
+            M("scree", 0.40, 0.31, 0.512, 0.40), M("crag", 0.594, 0.138, 0.668, 0.196),
             M("white rocks", 0.104, 0.255, 0.178, 0.313), M("bare tree", 0.10, 0.36, 0.20, 0.55),
             M("plant", 0.513, 0.876, 0.547, 0.907), M("molehill", 0.468, 0.892, 0.502, 0.917),
         }),
@@ -72,7 +72,7 @@ public static partial class Scenes
             M("rock", 0.50, 0.22, 0.60, 0.32),
             M("fern", 0.0, 0.70, 0.11, 0.83), M("green shoot", 0.128, 0.352, 0.148, 0.375), M("stick", 0.425, 0.385, 0.462, 0.48),
             M("small waterfall", 0.438, 0.49, 0.494, 0.545), M("mossy stone", 0.275, 0.77, 0.325, 0.81),
-            M("grey stone", 0.222, 0.835, 0.258, 0.895), M("stone", 0.224, 0.912, 0.252, 0.952), M("boulder", 0.245, 0.45, 0.30, 0.50),
+            M("grey stone", 0.222, 0.835, 0.258, 0.895), M("stone", 0.224, 0.912, 0.252, 0.952),
             M("dead leaves", 0.198, 0.772, 0.225, 0.797), M("brown leaves", 0.098, 0.725, 0.129, 0.755), M("white rock", 0.12, 0.553, 0.151, 0.58),
             M("fallen leaves", 0.188, 0.688, 0.226, 0.722), M("green plant", 0.343, 0.444, 0.367, 0.476),
             M("green leaves", 0.028, 0.46, 0.062, 0.50), M("dark stone", 0.01, 0.598, 0.052, 0.634), M("cascade", 0.45, 0.52, 0.52, 0.62), M("stone in the stream", 0.44, 0.85, 0.52, 0.93),
@@ -123,6 +123,7 @@ public static partial class Catalogue
         ("default", W("sunset", "Sunset ridge")),
         ("default", L("picos", 0.5, "Mountain path")),
         ("default", R("life", 0.53, "Mossy rocks")),
+        ("normal", W("picture1a", "Paint brushes")),
         ("scenery", R("picos", 0.5, "Picos de Europa")),
         ("scenery", W("aitzgorri", "Aitzgorri in autumn")),
         ("person", W("dragonfly", "Dragonfly")),
