@@ -19,10 +19,13 @@ public static partial class Scenes
         ["drop"] = new(new[] { M("dew drop", 0.33, 0.43, 0.42, 0.56) }),
         ["flowers"] = new(new[]
         {
-            M("anemone", 0.55, 0.28, 0.65, 0.40), M("blue anemone", 0.70, 0.33, 0.80, 0.41), M("blue anemone", 0.78, 0.40, 0.87, 0.47),
-            M("blue anemone", 0.55, 0.48, 0.66, 0.55), M("purple flower", 0.43, 0.44, 0.50, 0.51), M("buds", 0.46, 0.22, 0.50, 0.30),
-            M("white flower", 0.17, 0.36, 0.24, 0.42), M("purple flower", 0.82, 0.61, 0.88, 0.68), M("blue flower", 0.15, 0.68, 0.24, 0.76),
-            M("purple flower", 0.15, 0.46, 0.22, 0.52), M("pink flower", 0.10, 0.38, 0.15, 0.42),
+            M("pink anemone", 0.545, 0.27, 0.645, 0.345), M("pink anemone", 0.565, 0.33, 0.655, 0.42), M("purple anemone", 0.655, 0.325, 0.73, 0.42),
+            M("blue anemone", 0.705, 0.335, 0.785, 0.39), M("blue anemone", 0.755, 0.40, 0.835, 0.47), M("blue anemone", 0.545, 0.455, 0.665, 0.535),
+            M("pink anemone", 0.49, 0.25, 0.545, 0.37), M("pink flower", 0.43, 0.43, 0.475, 0.49),
+            M("bud", 0.805, 0.175, 0.835, 0.205),
+            M("dark bud", 0.44, 0.22, 0.49, 0.31), M("bud", 0.515, 0.215, 0.55, 0.25), M("bud", 0.50, 0.395, 0.525, 0.425),
+            M("dark bud", 0.38, 0.35, 0.41, 0.40), M("dark bud", 0.865, 0.315, 0.89, 0.365),
+            M("blue flower", 0.805, 0.495, 0.865, 0.56), M("blue flower", 0.755, 0.49, 0.80, 0.535), M("blue flower", 0.91, 0.535, 0.965, 0.58),
         }),
         ["notwindows"] = new(new[]
         {
@@ -59,7 +62,7 @@ public static partial class Catalogue
         ("default", W("cloud", "Cloud field")),
         ("default", W("beam", "Sun beams")),
         ("default", W("fog", "Morning fog")),
-        ("fruit", W("flowers", "Meadow flowers")),
+        ("fruit", R("flowers", 0.5, "Meadow flowers")),
         ("fruit", W("appleflower", "Apple blossom")),
         ("scenery", W("valendas", "Alpine valley")),
         ("scenery", W("notwindows", "Green hills")),
