@@ -13,7 +13,12 @@ public static partial class Scenes
         }),
         ["appleflower"] = new(new[]
         {
-            M("blossoms", 0.50, 0.24, 0.61, 0.37), M("blossoms", 0.53, 0.40, 0.70, 0.55), M("buds", 0.63, 0.60, 0.70, 0.68), M("buds", 0.64, 0.77, 0.71, 0.85),
+            M("pink bud", 0.555, 0.24, 0.595, 0.30), M("pink bud", 0.585, 0.265, 0.615, 0.31), M("pink bud", 0.535, 0.28, 0.58, 0.33),
+            M("leaf", 0.51, 0.32, 0.565, 0.36), M("leaf", 0.585, 0.315, 0.64, 0.355), M("apple blossom", 0.585, 0.40, 0.65, 0.48),
+            M("pink bud", 0.545, 0.425, 0.59, 0.48), M("pink bud", 0.56, 0.465, 0.595, 0.51), M("pink bud", 0.605, 0.47, 0.64, 0.52),
+            M("leaf", 0.64, 0.455, 0.70, 0.505), M("leaf", 0.525, 0.505, 0.59, 0.545), M("pink bud", 0.645, 0.60, 0.675, 0.64),
+            M("pink bud", 0.67, 0.61, 0.705, 0.655), M("pink bud", 0.648, 0.75, 0.683, 0.80), M("pink bud", 0.665, 0.768, 0.702, 0.83),
+            M("pink bud", 0.64, 0.805, 0.668, 0.84),
         }),
         ["butterfly"] = new(new[] { M("butterfly", 0.26, 0.37, 0.49, 0.73), M("flower", 0.40, 0.24, 0.55, 0.43) }),
         ["drop"] = new(new[] { M("dew drop", 0.33, 0.43, 0.42, 0.56) }),
@@ -34,10 +39,10 @@ public static partial class Scenes
         }),
         ["kwbutterfly"] = new(new[]
         {
-            M("white flower", 0.50, 0.70, 0.56, 0.77), M("bud", 0.04, 0.85, 0.08, 0.89), M("bud", 0.92, 0.63, 0.96, 0.67),
-            M("butterfly", 0.44, 0.50, 0.58, 0.70), M("bud", 0.07, 0.48, 0.11, 0.54), M("bud", 0.61, 0.54, 0.65, 0.58),
-            M("bud", 0.56, 0.64, 0.59, 0.68), M("bud", 0.57, 0.81, 0.61, 0.86), M("bud", 0.40, 0.79, 0.44, 0.84),
-            M("flower", 0.92, 0.48, 0.98, 0.56), M("flower", 0.82, 0.80, 0.86, 0.85),
+            M("butterfly", 0.435, 0.475, 0.585, 0.655), M("white flower", 0.495, 0.68, 0.56, 0.78), M("white flower", 0.88, 0.50, 0.96, 0.62),
+            M("brown bud", 0.07, 0.49, 0.11, 0.54), M("brown bud", 0.555, 0.655, 0.585, 0.70), M("brown bud", 0.56, 0.80, 0.605, 0.86),
+            M("orange bud", 0.61, 0.545, 0.635, 0.58), M("green bud", 0.385, 0.72, 0.415, 0.76), M("green bud", 0.555, 0.76, 0.58, 0.79),
+            M("green bud", 0.905, 0.70, 0.935, 0.745), M("green bud", 0.815, 0.935, 0.86, 0.99), M("green bud", 0.075, 0.84, 0.10, 0.88),
         }),
         ["valendas"] = new(new[]
         {
@@ -63,7 +68,7 @@ public static partial class Catalogue
         ("default", W("beam", "Sun beams")),
         ("default", W("fog", "Morning fog")),
         ("fruit", R("flowers", 0.5, "Meadow flowers")),
-        ("fruit", W("appleflower", "Apple blossom")),
+        ("fruit", new Crop("appleflower", 0.62, 0.545, 0.63, "", "Apple blossom")),
         ("scenery", W("valendas", "Alpine valley")),
         ("scenery", W("notwindows", "Green hills")),
         ("scenery", W("afterrain", "After the rain")),
