@@ -35,8 +35,9 @@ public static partial class Scenes
         ["notwindows"] = new(new[]
         {
             M("birch tree", 0.535, 0.70, 0.60, 0.82), M("birch tree", 0.632, 0.675, 0.697, 0.82), M("birch tree", 0.703, 0.668, 0.785, 0.82),
-            M("birch tree", 0.878, 0.662, 0.925, 0.81), M("white cloud", 0.55, 0.55, 0.79, 0.645), M("small cloud", 0.452, 0.476, 0.538, 0.507),
-            M("thin cloud", 0.355, 0.574, 0.525, 0.615),
+            M("birch tree", 0.878, 0.662, 0.925, 0.81), M("small cloud", 0.452, 0.476, 0.538, 0.507),
+            M("small cloud", 0.582, 0.489, 0.625, 0.514), M("small cloud", 0.715, 0.50, 0.751, 0.527),
+            M("small cloud", 0.803, 0.486, 0.83, 0.511),
         }),
         ["kwbutterfly"] = new(new[]
         {
@@ -68,18 +69,16 @@ public static partial class Scenes
 
 public static partial class Catalogue
 {
+    // Left out, too few things a retoucher could change fairly: cloud (a soft blur, cut clouds look pasted),
+    // beam and afterrain (dark sky over black hills), fog, drop (one drop), butterfly (one insect on one flower).
     /// <summary>Levels of these photos: "default" for the main line, else the album kind, in play order.</summary>
     static (string kind, Crop crop)[] LxqtLevels() => new[]
     {
-        ("default", W("cloud", "Cloud field")),
-        ("default", W("beam", "Sun beams")),
-        ("default", W("fog", "Morning fog")),
+        ("default", W("notwindows", "Green hills")),
         ("fruit", R("flowers", 0.5, "Meadow flowers")),
+        // Closer in on the branch: the buds and leaves would stand too close at full width.
         ("fruit", new Crop("appleflower", 0.62, 0.545, 0.63, "", "Apple blossom")),
         ("scenery", W("valendas", "Alpine valley")),
-        ("scenery", W("notwindows", "Green hills")),
-        ("scenery", W("afterrain", "After the rain")),
         ("person", W("kwbutterfly", "Butterfly on a stem")),
-        ("person", W("butterfly", "Swallowtail")),
     };
 }
