@@ -42,9 +42,9 @@ public static partial class Scenes
         ["kwbutterfly"] = new(new[]
         {
             M("butterfly", 0.435, 0.475, 0.585, 0.655), M("white flower", 0.495, 0.68, 0.56, 0.78), M("white flower", 0.88, 0.50, 0.96, 0.62),
-            M("brown bud", 0.07, 0.49, 0.11, 0.54), M("brown bud", 0.555, 0.655, 0.585, 0.70), M("brown bud", 0.56, 0.80, 0.605, 0.86),
-            M("orange bud", 0.61, 0.545, 0.635, 0.58), M("green bud", 0.385, 0.72, 0.415, 0.76), M("green bud", 0.555, 0.76, 0.58, 0.79),
-            M("green bud", 0.905, 0.70, 0.935, 0.745), M("green bud", 0.815, 0.935, 0.86, 0.99), M("green bud", 0.075, 0.84, 0.10, 0.88),
+            M("brown seed head", 0.07, 0.49, 0.11, 0.54), M("brown seed head", 0.555, 0.655, 0.585, 0.70), M("brown seed head", 0.56, 0.80, 0.605, 0.86),
+            M("seed head", 0.61, 0.545, 0.635, 0.58), M("green seed head", 0.385, 0.72, 0.415, 0.76), M("green seed head", 0.555, 0.76, 0.58, 0.79),
+            M("green seed head", 0.905, 0.70, 0.935, 0.745), M("green seed head", 0.815, 0.935, 0.86, 0.99), M("green seed head", 0.075, 0.84, 0.10, 0.88),
         }),
         ["valendas"] = new(new[]
         {
