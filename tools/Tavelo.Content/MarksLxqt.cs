@@ -24,13 +24,9 @@ public static partial class Scenes
         ["drop"] = new(new[] { M("dew drop", 0.33, 0.43, 0.42, 0.56) }),
         ["flowers"] = new(new[]
         {
-            M("pink anemone", 0.545, 0.27, 0.645, 0.345), M("pink anemone", 0.565, 0.33, 0.655, 0.42), M("purple anemone", 0.655, 0.325, 0.73, 0.42),
-            M("blue anemone", 0.705, 0.335, 0.785, 0.39), M("blue anemone", 0.755, 0.40, 0.835, 0.47), M("blue anemone", 0.545, 0.455, 0.665, 0.535),
-            M("pink anemone", 0.49, 0.25, 0.545, 0.37), M("pink flower", 0.43, 0.43, 0.475, 0.49),
-            M("bud", 0.805, 0.175, 0.835, 0.205),
-            M("dark bud", 0.44, 0.22, 0.49, 0.31), M("bud", 0.515, 0.215, 0.55, 0.25), M("bud", 0.50, 0.395, 0.525, 0.425),
-            M("dark bud", 0.38, 0.35, 0.41, 0.40), M("dark bud", 0.865, 0.315, 0.89, 0.365),
-            M("blue flower", 0.805, 0.495, 0.865, 0.56), M("blue flower", 0.755, 0.49, 0.80, 0.535), M("blue flower", 0.91, 0.535, 0.965, 0.58),
+            M("pink anemone", 0.565, 0.33, 0.655, 0.42), M("purple anemone", 0.655, 0.325, 0.73, 0.42),
+            M("blue anemone", 0.705, 0.335, 0.785, 0.39), M("blue anemone", 0.755, 0.40, 0.835, 0.47),
+            M("bud", 0.805, 0.175, 0.835, 0.205), M("bud", 0.848, 0.178, 0.888, 0.218), M("dark bud", 0.865, 0.315, 0.89, 0.365),
         }),
         ["notwindows"] = new(new[]
         {
@@ -75,7 +71,8 @@ public static partial class Catalogue
     static (string kind, Crop crop)[] LxqtLevels() => new[]
     {
         ("default", W("notwindows", "Green hills")),
-        ("fruit", R("flowers", 0.5, "Meadow flowers")),
+        // The right half, a little lower than the marks alone would put it, so the buds at the top keep their tap areas.
+        ("fruit", new Crop("flowers", 0.7667, 0.405, 0.5, "", "Meadow flowers")),
         // Closer in on the branch: the buds and leaves would stand too close at full width.
         ("fruit", new Crop("appleflower", 0.62, 0.545, 0.63, "", "Apple blossom")),
         ("scenery", W("valendas", "Alpine valley")),
