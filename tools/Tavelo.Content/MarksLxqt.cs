@@ -58,7 +58,8 @@ public static partial class Scenes
         {
             M("bright cloud", 0.0, 0.08, 0.30, 0.30), M("sunlit mist", 0.29, 0.52, 0.41, 0.585), M("sunlit mist", 0.49, 0.525, 0.545, 0.565),
             M("cypress trees", 0.345, 0.56, 0.385, 0.60), M("house", 0.56, 0.595, 0.598, 0.622), M("trees", 0.05, 0.62, 0.20, 0.72),
-            M("mist", 0.60, 0.535, 0.70, 0.58), M("hilltop trees", 0.66, 0.505, 0.75, 0.54),
+            M("mist", 0.60, 0.535, 0.70, 0.58), M("hilltop trees", 0.66, 0.505, 0.75, 0.54), M("mist", 0.17, 0.585, 0.27, 0.625),
+            M("trees", 0.09, 0.525, 0.18, 0.565), M("trees", 0.83, 0.50, 0.92, 0.545),
         }),
     };
 }
@@ -66,11 +67,12 @@ public static partial class Scenes
 public static partial class Catalogue
 {
     // Left out, too few things a retoucher could change fairly: cloud (a soft blur, cut clouds look pasted),
-    // beam and afterrain (dark sky over black hills), fog, drop (one drop), butterfly (one insect on one flower).
+    // afterrain (dark sky over black hills), fog, drop (one drop), butterfly (one insect on one flower).
     /// <summary>Levels of these photos: "default" for the main line, else the album kind, in play order.</summary>
     static (string kind, Crop crop)[] LxqtLevels() => new[]
     {
         ("default", W("notwindows", "Green hills")),
+        ("default", W("beam", "Sun beams")),
         // The right half, a little lower than the marks alone would put it, so the buds at the top keep their tap areas.
         ("fruit", new Crop("flowers", 0.7667, 0.405, 0.5, "", "Meadow flowers")),
         // Closer in on the branch: the buds and leaves would stand too close at full width.

@@ -38,6 +38,7 @@ public static class Survey
         var path = Path.Combine(dir, photo + (nth > 0 ? "-" + (nth + 1) : "") + ".png");
         File.WriteAllBytes(path, Codec.EncodePng(ContactSheet.Review(lv)));
         { var ch = lv.Photo.Clone(); foreach (var p in lv.Places) if (p.Kind != "remove") ch.Over(p.Patch, p.Left, p.Top); File.WriteAllBytes(path.Replace(".png", "-changed.png"), Codec.EncodePng(ch)); }
+        { var ch = lv.Photo.Clone(); foreach (var p in lv.Places) if (p.Kind != "remove") ch.Over(p.Patch, p.Left, p.Top); File.WriteAllBytes(path.Replace(".png", "-changed.png"), Codec.EncodePng(ch)); }
         Console.WriteLine(path);
     }
 }
