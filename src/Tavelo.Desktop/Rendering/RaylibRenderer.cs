@@ -32,17 +32,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly FontMeasurer measurer;
     readonly TextLayout layout;
     readonly LayoutCache layouts;
-    readonly Font fallbackFont;
-    readonly Handle white;
+    Font fallbackFont;
+    Handle white;
     readonly Stack<RectF> clips = new();
     readonly HashSet<string> warned = new();
     readonly List<int> codepoints = new(256);
     uint currentTexture = uint.MaxValue;
 
+    /// <summary>Measures text from the font at once; nothing touches the graphics card before <see cref="AttachToWindow"/>.</summary>
     public RaylibRenderer(FontFile font)
     {
-        white = Upload(Texture.White);
-        Texture.White.backendHandle = white;
+        this.font = font;
         if (font != null)
         {
             glyphs = new GlyphCache(font);
@@ -50,12 +50,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             layout = new TextLayout(measurer.Advance, font.AscentShare, measurer.Kern);
             TextMetrics.Measurer = measurer;
         }
-        else
-        {
-            fallbackFont = Raylib.GetFontDefault();
-            layout = new TextLayout((cp, size) => FallbackAdvance(cp, size));
-        }
+        else layout = new TextLayout((cp, size) => FallbackAdvance(cp, size));
         layouts = new LayoutCache(layout);
+    }
+
+    readonly FontFile font;
+    public bool HasFont => font != null;
+    public string FontFamily => font?.family;
+
+    /// <summary>Uploads what every frame needs; call once the window (and its graphics context) is open.</summary>
+    public void AttachToWindow()
+    {
+        if (white != null) return;
+        white = Upload(Texture.White);
+        Texture.White.backendHandle = white;
+        if (font == null) fallbackFont = Raylib.GetFontDefault();
     }
 
     public GlyphCache Glyphs => glyphs;
@@ -65,6 +74,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Starts a frame; with a damage rectangle (canvas units) only that part is cleared and drawn.</summary>
     public void BeginFrame(float windowWidth, float windowHeight, RectF? damage = null)
     {
+        AttachToWindow();
         box = new Letterbox(windowWidth, windowHeight);
         drawCalls = triangles = texts = 0;
         if (++frameNumber % SweepEvery == 0 && uploadedBytes > textureBudget) Sweep();
@@ -251,10 +261,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// Until the first frame is drawn, every picture the scene loads starts decoding as it is found, while the
     /// rest of the scene is still being built. Later pictures wait until a frame asks for them.
     /// </summary>
-    public void PrefetchUntilFirstFrame()
+    /// <param name="alsoOnThread">a thread that takes turns with this one (never at the same time), or -1</param>
+    public void PrefetchUntilFirstFrame(int alsoOnThread = -1)
     {
         int thread = Environment.CurrentManagedThreadId;
-        Action<Texture> found = t => { if (Environment.CurrentManagedThreadId == thread) Prefetch(t); };
+        Action<Texture> found = t =>
+        {
+            int on = Environment.CurrentManagedThreadId;
+            if (on == thread || on == alsoOnThread) Prefetch(t);
+        };
         Resources.TextureFound += found;
         firstFrameDone = () => Resources.TextureFound -= found;
     }
