@@ -75,6 +75,9 @@ public sealed class Host
         try { GameEngine.Tick(0); }
         catch (Exception e) { FrameError("update", e); }
         preTicked = true;
+        // the first frame's glyphs too: it then only uploads them
+        try { GameEngine.Render(renderer.TextsAhead(state.width, state.height)); }
+        catch (Exception e) { Log.Warning($"font: could not make the first screen's glyphs ahead ({e.Message}); they are made as drawn"); }
     }
 
     static void WaitQuietly(Task task)

@@ -357,10 +357,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var placed = layouts.Get(text);
         if (placed.Length == 0) return;
         var r = text.Node.rect;
-        // device pixels per canvas unit along the text's own axes
-        var ax = Vector3.TransformNormal(Vector3.UnitX, world);
-        var ay = Vector3.TransformNormal(Vector3.UnitY, world);
-        float unitScale = MathF.Sqrt(MathF.Max(ax.LengthSquared(), ay.LengthSquared())) * box.scale * dpiScale;
+        float unitScale = UnitScale(world);
         // upright text lands on whole pixels, so glyphs drawn at their own size stay sharp
         snap = MathF.Abs(world.M12) < 1e-5f && MathF.Abs(world.M21) < 1e-5f && world.M11 > 0 && world.M22 > 0;
         glyphShift = MeshShifts(text, placed, r);
@@ -403,15 +400,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         int i = 0;
         while (i < list.Length)
         {
-            int bucket = GlyphCache.BucketFor(list[i].size * unitScale);
-            int j = i;
-            codepoints.Clear();
-            while (j < list.Length && GlyphCache.BucketFor(list[j].size * unitScale) == bucket)
-            {
-                int cp = list[j].codepoint;
-                codepoints.Add(FontMeasurer.IsBlank(cp) ? 0 : measurer.Resolve(cp));
-                j++;
-            }
+            int j = NextRun(list, i, unitScale, out int bucket);
             glyphs.Ensure(CollectionsMarshal.AsSpan(codepoints), bucket);
             for (int g = i; g < j; g++)
             {
@@ -428,6 +417,61 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 if (pg.bold) EmitGlyph(cg.page, cg.source, left + MathF.Max(1f, pg.size * 0.04f), top, w, h, slant, world, c);
             }
             i = j;
+        }
+    }
+
+    // device pixels per canvas unit along the text's own axes
+    float UnitScale(in Matrix4x4 world)
+    {
+        var ax = Vector3.TransformNormal(Vector3.UnitX, world);
+        var ay = Vector3.TransformNormal(Vector3.UnitY, world);
+        return MathF.Sqrt(MathF.Max(ax.LengthSquared(), ay.LengthSquared())) * box.scale * dpiScale;
+    }
+
+    // the glyphs from i on that share one pixel size: their characters go to `codepoints`; returns where the run ends
+    int NextRun(ReadOnlySpan<PlacedGlyph> list, int i, float unitScale, out int bucket)
+    {
+        bucket = GlyphCache.BucketFor(list[i].size * unitScale);
+        int j = i;
+        codepoints.Clear();
+        while (j < list.Length && GlyphCache.BucketFor(list[j].size * unitScale) == bucket)
+        {
+            int cp = list[j].codepoint;
+            codepoints.Add(FontMeasurer.IsBlank(cp) ? 0 : measurer.Resolve(cp));
+            j++;
+        }
+        return j;
+    }
+
+    /// <summary>
+    /// A pass that draws nothing: it lays out every text of the frame and rasterises its glyphs at the sizes a
+    /// window of this size shows them, without the graphics card (the first scene's, while the window opens).
+    /// </summary>
+    public IRenderer TextsAhead(float windowWidth, float windowHeight)
+    {
+        box = new Letterbox(windowWidth, windowHeight);
+        dpiScale = 1f;
+        return new AheadPass(this);
+    }
+
+    sealed class AheadPass : IRenderer
+    {
+        readonly RaylibRenderer r;
+        public AheadPass(RaylibRenderer r) { this.r = r; }
+        public void DrawTriangles(Texture texture, ReadOnlySpan<Vertex> vertices) { }
+        public void PushClip(RectF canvasRect) { }
+        public void PopClip() { }
+        public void DrawText(Text text, in Matrix4x4 world, float alpha)
+        {
+            if (r.glyphs == null) return;
+            var placed = r.layouts.Get(text);
+            float unitScale = r.UnitScale(world);
+            for (int i = 0; i < placed.Length;)
+            {
+                int j = r.NextRun(placed, i, unitScale, out int bucket);
+                r.glyphs.RasteriseAhead(CollectionsMarshal.AsSpan(r.codepoints), bucket);
+                i = j;
+            }
         }
     }
 
