@@ -75,6 +75,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void BeginFrame(float windowWidth, float windowHeight, RectF? damage = null)
     {
         AttachToWindow();
+        uploadedThisFrame = 0;
         box = new Letterbox(windowWidth, windowHeight);
         drawCalls = triangles = texts = 0;
         if (++frameNumber % SweepEvery == 0 && uploadedBytes > textureBudget) Sweep();
@@ -178,8 +179,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             if (!decoding.TryGetValue(t, out var job)) { Prefetch(t); job = decoding[t]; }
             if (!job.IsCompleted) return null;
+            var img = job.Result;
+            long bytes = 4L * img.Width * img.Height;
+            // a frame uploads one big picture; the next lands a frame later (after the first frame, which is whole)
+            if (firstShown && uploadedThisFrame > 0 && uploadedThisFrame + bytes > UploadBytesPerFrame) return null;
+            uploadedThisFrame += bytes;
             decoding.Remove(t); askedAt.Remove(t);
-            decoded = job.Result;
+            decoded = img;
         }
         h = Upload(t, decoded);
         t.backendHandle = h;
@@ -218,6 +224,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         uploaded.RemoveAll(h => h == null);
         if (dropped > 0) Log.Info($"render: dropped {dropped} unused textures ({freed >> 20} MB)");
     }
+
+    /// <summary>Decoded pictures beyond this many bytes in one frame wait for the next one (copying them to the card costs ~1.3 ms a MB under software GL).</summary>
+    public const long UploadBytesPerFrame = 6L << 20;
+    long uploadedThisFrame;
+    bool firstShown;
 
     /// <summary>Pictures from files are decoded on worker threads; a picture not decoded yet is left out of the frame.</summary>
     public bool decodeInBackground = true;
@@ -277,7 +288,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     Action firstFrameDone;
 
     /// <summary>The first frame is on screen.</summary>
-    public void FirstFrameShown() { firstFrameDone?.Invoke(); firstFrameDone = null; }
+    public void FirstFrameShown() { firstFrameDone?.Invoke(); firstFrameDone = null; firstShown = true; }
 
     /// <summary>Waits up to the time given for the pictures being decoded (the first frame shows them all).</summary>
     public void WaitForPending(TimeSpan limit)
