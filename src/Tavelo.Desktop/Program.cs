@@ -6,7 +6,7 @@ using Tavelo.Engine;
 
 var options = Options.Parse(args, out var error);
 if (error == null && !options.help && options.extractFontFrom == null)
-    Warmup.Start(typeof(Tavelo.Engine.Engine).Assembly, typeof(Program).Assembly, Type.GetType("Tavelo.GameBoot, Tavelo")?.Assembly ?? typeof(Program).Assembly);
+    Warmup.Start(() => new[] { typeof(Tavelo.Engine.Engine).Assembly, typeof(Program).Assembly, Type.GetType("Tavelo.GameBoot, Tavelo")?.Assembly ?? typeof(Program).Assembly });
 if (options.help) { Console.WriteLine(Options.Usage); return 0; }
 if (error != null)
 {

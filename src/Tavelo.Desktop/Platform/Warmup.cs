@@ -12,9 +12,10 @@ public static class Warmup
     /// <summary>What the worker did, once it is done; null before.</summary>
     public static volatile string Summary;
 
-    public static Thread Start(params Assembly[] assemblies)
+    /// <param name="assemblies">called on the worker: loading an assembly is itself worth keeping off the start</param>
+    public static Thread Start(Func<Assembly[]> assemblies)
     {
-        var thread = new Thread(() => Run(assemblies)) { IsBackground = true, Name = "warm-up", Priority = ThreadPriority.BelowNormal };
+        var thread = new Thread(() => Run(assemblies())) { IsBackground = true, Name = "warm-up", Priority = ThreadPriority.BelowNormal };
         thread.Start();
         return thread;
     }
