@@ -341,6 +341,9 @@ public sealed class Host
 
     void FirstFrame()
     {
+        // what ReadyToRun left to the compiler is compiled now, long before the loading bar ends: before the
+        // first frame it would only take a core from it
+        Warmup.Start(() => new[] { typeof(GameEngine).Assembly, typeof(Host).Assembly, Type.GetType("Tavelo.GameBoot, Tavelo")?.Assembly ?? typeof(Host).Assembly });
         var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
         Log.Info($"frame: first frame drawn {since.TotalMilliseconds:0} ms after process start ({renderer.drawCalls} draw calls, {renderer.triangles} triangles, {renderer.texts} texts)");
     }

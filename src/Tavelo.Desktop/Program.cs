@@ -5,8 +5,6 @@ using Tavelo.Desktop.Platform;
 using Tavelo.Engine;
 
 var options = Options.Parse(args, out var error);
-if (error == null && !options.help && options.extractFontFrom == null)
-    Warmup.Start(() => new[] { typeof(Tavelo.Engine.Engine).Assembly, typeof(Program).Assembly, Type.GetType("Tavelo.GameBoot, Tavelo")?.Assembly ?? typeof(Program).Assembly });
 if (options.help) { Console.WriteLine(Options.Usage); return 0; }
 if (error != null)
 {

@@ -4,8 +4,8 @@ using System.Runtime.CompilerServices;
 namespace Tavelo.Desktop.Platform;
 
 /// <summary>
-/// Compiles the game's code on a worker thread while the window opens and the loading bar runs, so the
-/// first frame and the first entry of each screen do not wait for the just-in-time compiler.
+/// Compiles the game's code on a worker thread while the loading bar runs, so the first entry of each screen
+/// does not wait for the just-in-time compiler for what ReadyToRun left to it.
 /// </summary>
 public static class Warmup
 {
