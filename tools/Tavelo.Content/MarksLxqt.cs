@@ -67,14 +67,13 @@ public static partial class Scenes
 public static partial class Catalogue
 {
     // Left out, too few things a retoucher could change fairly: cloud (a soft blur, cut clouds look pasted),
-    // afterrain (dark sky over black hills), fog, drop (one drop), butterfly (one insect on one flower).
+    // afterrain (one mass of cloud over black hills), flowers (the sharp anemones stand too close for more
+    // than five tap areas, the rest is blur that cuts badly), fog, drop (one drop), butterfly (one insect, one flower).
     /// <summary>Levels of these photos: "default" for the main line, else the album kind, in play order.</summary>
     static (string kind, Crop crop)[] LxqtLevels() => new[]
     {
         ("default", W("notwindows", "Green hills")),
         ("default", W("beam", "Sun beams")),
-        // The right half, a little lower than the marks alone would put it, so the buds at the top keep their tap areas.
-        ("fruit", new Crop("flowers", 0.7667, 0.405, 0.5, "", "Meadow flowers")),
         // Closer in on the branch: the buds and leaves would stand too close at full width.
         ("fruit", new Crop("appleflower", 0.62, 0.545, 0.63, "", "Apple blossom")),
         ("scenery", W("valendas", "Alpine valley")),
