@@ -37,8 +37,6 @@ public static class Survey
         foreach (var p in lv.Places) Console.WriteLine($"{p.Name} {p.Kind} {p.Thing} {p.Grade} ssim {p.Ssim:F3} seam {p.Seam:F2} {p.Shape} {p.PatchW}x{p.PatchH}");
         var path = Path.Combine(dir, photo + (nth > 0 ? "-" + (nth + 1) : "") + ".png");
         File.WriteAllBytes(path, Codec.EncodePng(ContactSheet.Review(lv)));
-        { var ch = lv.Photo.Clone(); foreach (var p in lv.Places) if (p.Kind != "remove") ch.Over(p.Patch, p.Left, p.Top); File.WriteAllBytes(path.Replace(".png", "-changed.png"), Codec.EncodePng(ch)); }
-        { var ch = lv.Photo.Clone(); foreach (var p in lv.Places) if (p.Kind != "remove") ch.Over(p.Patch, p.Left, p.Top); File.WriteAllBytes(path.Replace(".png", "-changed.png"), Codec.EncodePng(ch)); }
         Console.WriteLine(path);
     }
 }
