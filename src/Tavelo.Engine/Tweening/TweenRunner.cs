@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tavelo.Engine;
 
 /// <summary>
@@ -7,7 +9,12 @@ namespace Tavelo.Engine;
 /// </summary>
 public static class TweenRunner
 {
-    static readonly List<TweenCore> active = new(256);
+    // Running top-level tweens in start order, in parallel arrays: a running float tween inside a loop
+    // is stepped from hot[] and setters[] alone, without touching its object (see Heat).
+    static TweenCore[] cores = new TweenCore[256];
+    static Hot[] hot = new Hot[256];
+    static Action<float>[] setters = new Action<float>[256];
+    static int count;
     static readonly List<TweenCore> added = new(64);
     static readonly Stack<TweenCore> pool = new(256);
     // sequences keep their own pool so that their grown item lists go on serving sequences
@@ -25,7 +32,7 @@ public static class TweenRunner
         get
         {
             int n = 0;
-            for (int i = 0; i < active.Count; i++) if (active[i].alive && active[i].parent == null) n++;
+            for (int i = 0; i < count; i++) if (cores[i].alive && cores[i].parent == null) n++;
             for (int i = 0; i < added.Count; i++) if (added[i].alive && added[i].parent == null) n++;
             return n;
         }
@@ -39,32 +46,133 @@ public static class TweenRunner
         updating = true;
         try
         {
-            for (int i = 0; i < active.Count; i++)
+            // tweens started meanwhile wait in added, so the arrays neither grow nor move in this loop
+            for (int i = 0; i < count; i++)
             {
-                var c = active[i];
-                if (c.alive && c.playing && c.parent == null) c.Advance(c.unscaled ? unscaledDeltaTime : deltaTime);
+                ref var h = ref hot[i];
+                if (h.kind != 0)
+                {
+                    float pos = h.pos + (h.unscaled ? unscaledDeltaTime : deltaTime);
+                    if (pos >= h.duration - Eps)
+                    {
+                        // the end of a loop; the last one, and any with callbacks, the object turns
+                        if (h.kind != Turns || (h.loops >= 0 && h.loop >= h.loops - 1)) { Cool(cores[i]); goto cold; }
+                        float over = pos - h.duration;
+                        h.pos = h.duration;
+                        setters[i](Value(ref h, 1f));
+                        if (h.kind == 0)
+                        {
+                            // the setter reached the tween through a handle: it goes on as an object
+                            var k = cores[i];
+                            if (k.alive && k.Turn(over)) k.Progress();
+                            continue;
+                        }
+                        h.loop++;
+                        pos = over > 0f ? over : 0f;
+                        if (pos >= h.duration - Eps) { h.pos = pos; Cool(cores[i]); cores[i].Progress(); goto heat; }
+                    }
+                    h.pos = pos;
+                    setters[i](Value(ref h, pos / h.duration));
+                    continue;
+                }
+            cold:
+                {
+                    var c = cores[i];
+                    if (!c.alive || !c.playing || c.parent != null) continue;
+                    c.Advance(c.unscaled ? unscaledDeltaTime : deltaTime);
+                }
+            heat:
+                if (cores[i].CanRunHot) Heat(i, cores[i]);
             }
         }
         finally { updating = false; }
-
         // the list is swept only after a kill or a nesting: a frame of running tweens touches each once
         if (!sweep && added.Count == 0) return;
         sweep = false;
         int w = 0;
-        for (int r = 0; r < active.Count; r++)
+        for (int r = 0; r < count; r++)
         {
-            var c = active[r];
-            if (Keep(c)) active[w++] = c;
+            // a hot tween is alive, playing and top-level: kept without reading its object
+            if (hot[r].kind == 0 && !Keep(cores[r])) continue;
+            if (w != r)
+            {
+                cores[w] = cores[r]; hot[w] = hot[r]; setters[w] = setters[r];
+                cores[w].slot = w;
+            }
+            w++;
         }
-        active.RemoveRange(w, active.Count - w);
-        for (int i = 0; i < added.Count; i++) if (Keep(added[i])) active.Add(added[i]);
+        Array.Clear(cores, w, count - w);
+        Array.Clear(setters, w, count - w);
+        count = w;
+        for (int i = 0; i < added.Count; i++) if (Keep(added[i])) Append(added[i]);
         added.Clear();
+    }
+
+    const float Eps = 1e-5f;
+
+    /// <summary>What the frame loop reads of a running float tween, copied from its object.</summary>
+    struct Hot
+    {
+        public float pos, duration, from, change, to;
+        public int loop, loops;
+        public Ease ease;
+        public LoopType loopType;
+        public byte kind; // 0: stepped by its object; Turns: no callbacks at the end of a loop either
+        public bool unscaled;
+    }
+
+    const byte Steps = 1, Turns = 2;
+
+    // The value at t of the running loop, as the object writes it: the ends exact, then yoyo and increments.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static float Value(ref Hot h, float t)
+    {
+        if (h.loopType == LoopType.Yoyo && (h.loop & 1) == 1) t = 1f - t;
+        float v = t >= 1f ? h.to : t <= 0f ? h.from : h.from + h.change * Easing.Evaluate(h.ease, t);
+        if (h.loopType == LoopType.Incremental) v += h.change * h.loop;
+        return v;
+    }
+
+    // Called after the object's own step, when it sits inside a loop with nothing but a setter to call.
+    static void Heat(int i, TweenCore c)
+    {
+        hot[i] = new Hot
+        {
+            pos = c.loopPos, duration = c.duration, from = c.from.X, change = c.change.X, to = c.to.X,
+            loop = c.loop, loops = c.loops, ease = c.ease, loopType = c.loopType, unscaled = c.unscaled,
+            kind = c.onStepComplete == null ? Turns : Steps,
+        };
+        setters[i] = c.floatSetter;
+        c.hot = true;
+    }
+
+    /// <summary>Hands the tween's time back to its object: anything but the frame loop reads it there.</summary>
+    internal static void Cool(TweenCore c)
+    {
+        ref var h = ref hot[c.slot];
+        c.loopPos = h.pos;
+        c.loop = h.loop;
+        h.kind = 0;
+        c.hot = false;
+    }
+
+    static void Append(TweenCore c)
+    {
+        if (count == cores.Length)
+        {
+            Array.Resize(ref cores, count * 2);
+            Array.Resize(ref hot, count * 2);
+            Array.Resize(ref setters, count * 2);
+        }
+        cores[count] = c;
+        hot[count] = default;
+        c.slot = count++;
     }
 
     // Dead top-level tweens go back to the pool; nested ones belong to their sequence.
     static bool Keep(TweenCore c)
     {
-        if (c.inPool || c.parent != null) return false;
+        if (c.inPool || c.parent != null) { c.slot = -1; return false; }
         if (c.alive) return true;
         Recycle(c);
         return false;
@@ -72,9 +180,12 @@ public static class TweenRunner
 
     public static void Reset()
     {
-        foreach (var c in active) Retire(c);
+        for (int i = 0; i < count; i++) Retire(cores[i]);
         foreach (var c in added) Retire(c);
-        active.Clear();
+        Array.Clear(cores, 0, count);
+        Array.Clear(hot, 0, count);
+        Array.Clear(setters, 0, count);
+        count = 0;
         added.Clear();
         anchored.Clear();
         nextSeed = 1;
@@ -85,6 +196,8 @@ public static class TweenRunner
         static void Retire(TweenCore c)
         {
             if (c.inPool) return;
+            c.hot = false;
+            c.slot = -1;
             if (c.alive) { c.alive = false; c.version++; }
             if (c.parent == null) Recycle(c);
         }
@@ -95,7 +208,7 @@ public static class TweenRunner
         var from = motion == Motion.Sequence ? sequencePool : pool;
         var c = from.Count > 0 ? from.Pop() : new TweenCore();
         c.Init(motion, channel, target, owner, duration);
-        (updating ? added : active).Add(c);
+        if (updating) added.Add(c); else Append(c);
         if (owner != null) Anchor(owner, 1);
         return c;
     }
@@ -109,6 +222,8 @@ public static class TweenRunner
     {
         if (c.inPool) return;
         c.Clear();
+        c.hot = false;
+        c.slot = -1;
         c.inPool = true;
         (c.motion == Motion.Sequence ? sequencePool : pool).Push(c);
     }
@@ -140,29 +255,25 @@ public static class TweenRunner
     internal static int Kill(object o, bool complete)
     {
         if (o == null) return 0;
-        int n = KillIn(active, o, complete);
-        return n + KillIn(added, o, complete);
+        int n = 0;
+        // callbacks of a completed tween may start others: walk by index over the growing lists
+        for (int i = 0; i < count; i++) if (KillIf(cores[i], o, complete)) n++;
+        for (int i = 0; i < added.Count; i++) if (KillIf(added[i], o, complete)) n++;
+        return n;
     }
 
-    static int KillIn(List<TweenCore> list, object o, bool complete)
+    static bool KillIf(TweenCore c, object o, bool complete)
     {
-        int n = 0;
-        // callbacks of a completed tween may start others: walk by index over the growing list
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.alive || c.parent != null) continue;
-            if (!Equals(c.id, o) && !ReferenceEquals(c.target, o)) continue;
-            c.Kill(complete);
-            n++;
-        }
-        return n;
+        if (!c.alive || c.parent != null) return false;
+        if (!Equals(c.id, o) && !ReferenceEquals(c.target, o)) return false;
+        c.Kill(complete);
+        return true;
     }
 
     internal static int KillAll(bool complete)
     {
         int n = 0;
-        for (int i = 0; i < active.Count; i++) if (active[i].alive && active[i].parent == null) { active[i].Kill(complete); n++; }
+        for (int i = 0; i < count; i++) if (cores[i].alive && cores[i].parent == null) { cores[i].Kill(complete); n++; }
         for (int i = 0; i < added.Count; i++) if (added[i].alive && added[i].parent == null) { added[i].Kill(complete); n++; }
         return n;
     }
@@ -170,7 +281,7 @@ public static class TweenRunner
     internal static int Count(object o, bool playingOnly)
     {
         int n = 0;
-        for (int i = 0; i < active.Count; i++) if (Matches(active[i], o, playingOnly)) n++;
+        for (int i = 0; i < count; i++) if (Matches(cores[i], o, playingOnly)) n++;
         for (int i = 0; i < added.Count; i++) if (Matches(added[i], o, playingOnly)) n++;
         return n;
 
@@ -183,17 +294,8 @@ public static class TweenRunner
     static void OnNodeDestroyed(Node n)
     {
         if (!anchored.ContainsKey(n)) return;
-        KillOwned(active, n);
-        KillOwned(added, n);
-    }
-
-    static void KillOwned(List<TweenCore> list, Node n)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.alive && c.parent == null) KillOwned(c, n);
-        }
+        for (int i = 0; i < count; i++) if (cores[i].alive && cores[i].parent == null) KillOwned(cores[i], n);
+        for (int i = 0; i < added.Count; i++) if (added[i].alive && added[i].parent == null) KillOwned(added[i], n);
     }
 
     static void KillOwned(TweenCore c, Node n)
