@@ -131,7 +131,7 @@ internal sealed partial class TweenCore
         channel == Channel.FloatFn && motion == Motion.Lerp && floatSetter != null && axes == AllAxes
         && alive && playing && started && !completed && parent == null && slot >= 0 && delayLeft <= 0f
         && duration > 0f && onUpdate == null
-        && float.IsNaN(easeA) && float.IsNaN(easeP);
+        && float.IsNaN(easeA) && float.IsNaN(easeP) && (uint)ease <= byte.MaxValue;
 
     internal float FullDuration => loops < 0 ? float.PositiveInfinity : duration * loops;
     internal float Elapsed => loop * duration + loopPos;

@@ -44,48 +44,9 @@ public static class TweenRunner
     public static void Update(float deltaTime, float unscaledDeltaTime)
     {
         updating = true;
-        try
-        {
-            // tweens started meanwhile wait in added, so the arrays neither grow nor move in this loop
-            for (int i = 0; i < count; i++)
-            {
-                ref var h = ref hot[i];
-                if (h.kind != 0)
-                {
-                    float pos = h.pos + (h.unscaled ? unscaledDeltaTime : deltaTime);
-                    if (pos >= h.duration - Eps)
-                    {
-                        // the end of a loop; the last one, and any with callbacks, the object turns
-                        if (h.kind != Turns || (h.loops >= 0 && h.loop >= h.loops - 1)) { Cool(cores[i]); goto cold; }
-                        float over = pos - h.duration;
-                        h.pos = h.duration;
-                        setters[i](Value(ref h, 1f));
-                        if (h.kind == 0)
-                        {
-                            // the setter reached the tween through a handle: it goes on as an object
-                            var k = cores[i];
-                            if (k.alive && k.Turn(over)) k.Progress();
-                            continue;
-                        }
-                        h.loop++;
-                        pos = over > 0f ? over : 0f;
-                        if (pos >= h.duration - Eps) { h.pos = pos; Cool(cores[i]); cores[i].Progress(); goto heat; }
-                    }
-                    h.pos = pos;
-                    setters[i](Value(ref h, pos / h.duration));
-                    continue;
-                }
-            cold:
-                {
-                    var c = cores[i];
-                    if (!c.alive || !c.playing || c.parent != null) continue;
-                    c.Advance(c.unscaled ? unscaledDeltaTime : deltaTime);
-                }
-            heat:
-                if (cores[i].CanRunHot) Heat(i, cores[i]);
-            }
-        }
+        try { Step(deltaTime, unscaledDeltaTime); }
         finally { updating = false; }
+
         // the list is swept only after a kill or a nesting: a frame of running tweens touches each once
         if (!sweep && added.Count == 0) return;
         sweep = false;
@@ -108,6 +69,62 @@ public static class TweenRunner
         added.Clear();
     }
 
+    // The frame loop. Tweens started meanwhile wait in added, so the arrays neither grow nor move here;
+    // count is read each turn because a callback may reset the runner.
+    static void Step(float deltaTime, float unscaledDeltaTime)
+    {
+        var hs = hot;
+        var ss = setters;
+        for (int i = 0; i < count; i++)
+        {
+            ref var h = ref hs[i];
+            if (h.kind == 0) { StepObject(i, deltaTime, unscaledDeltaTime); continue; }
+            float pos = h.pos + (h.unscaled ? unscaledDeltaTime : deltaTime);
+            if (pos >= h.duration - Eps) { EndLoop(i, pos, deltaTime, unscaledDeltaTime); continue; }
+            h.pos = pos;
+            ss[i](Value(ref h, pos / h.duration));
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void StepObject(int i, float deltaTime, float unscaledDeltaTime)
+    {
+        var c = cores[i];
+        if (!c.alive || !c.playing || c.parent != null) return;
+        c.Advance(c.unscaled ? unscaledDeltaTime : deltaTime);
+        if (c.CanRunHot) Heat(i, c);
+    }
+
+    // The end of a loop of a hot tween; the last one, and any with callbacks, the object turns.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void EndLoop(int i, float pos, float deltaTime, float unscaledDeltaTime)
+    {
+        ref var h = ref hot[i];
+        var c = cores[i];
+        if (h.kind != Turns || (h.loops >= 0 && h.loop >= h.loops - 1))
+        {
+            Cool(c);
+            StepObject(i, deltaTime, unscaledDeltaTime);
+            return;
+        }
+        float over = pos - h.duration;
+        h.pos = h.duration;
+        setters[i](Value(ref h, 1f));
+        if (h.kind == 0)
+        {
+            // the setter reached the tween through a handle: it goes on as an object
+            if (c.alive && c.Turn(over)) c.Progress();
+            return;
+        }
+        h.loop++;
+        h.pos = over > 0f ? over : 0f;
+        if (h.pos < h.duration - Eps) { setters[i](Value(ref h, h.pos / h.duration)); return; }
+        // more than a loop in one frame
+        Cool(c);
+        c.Progress();
+        if (c.CanRunHot) Heat(i, c);
+    }
+
     const float Eps = 1e-5f;
 
     /// <summary>What the frame loop reads of a running float tween, copied from its object.</summary>
@@ -115,8 +132,7 @@ public static class TweenRunner
     {
         public float pos, duration, from, change, to;
         public int loop, loops;
-        public Ease ease;
-        public LoopType loopType;
+        public byte ease, loopType; // Ease and LoopType kept in a byte each: 32 bytes a tween
         public byte kind; // 0: stepped by its object; Turns: no callbacks at the end of a loop either
         public bool unscaled;
     }
@@ -127,9 +143,9 @@ public static class TweenRunner
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static float Value(ref Hot h, float t)
     {
-        if (h.loopType == LoopType.Yoyo && (h.loop & 1) == 1) t = 1f - t;
-        float v = t >= 1f ? h.to : t <= 0f ? h.from : h.from + h.change * Easing.Evaluate(h.ease, t);
-        if (h.loopType == LoopType.Incremental) v += h.change * h.loop;
+        if (h.loopType == (byte)LoopType.Yoyo && (h.loop & 1) == 1) t = 1f - t;
+        float v = t >= 1f ? h.to : t <= 0f ? h.from : h.from + h.change * Easing.Evaluate((Ease)h.ease, t);
+        if (h.loopType == (byte)LoopType.Incremental) v += h.change * h.loop;
         return v;
     }
 
@@ -139,7 +155,7 @@ public static class TweenRunner
         hot[i] = new Hot
         {
             pos = c.loopPos, duration = c.duration, from = c.from.X, change = c.change.X, to = c.to.X,
-            loop = c.loop, loops = c.loops, ease = c.ease, loopType = c.loopType, unscaled = c.unscaled,
+            loop = c.loop, loops = c.loops, ease = (byte)c.ease, loopType = (byte)c.loopType, unscaled = c.unscaled,
             kind = c.onStepComplete == null ? Turns : Steps,
         };
         setters[i] = c.floatSetter;
