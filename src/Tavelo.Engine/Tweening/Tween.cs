@@ -20,8 +20,8 @@ public readonly struct Tween : ITween, IEquatable<Tween>
     internal Tween(TweenCore core) { this.core = core; version = core.version; }
 
     Tween ITween.Handle => this;
-    // Everything that reads or changes the tween goes through Live, which takes its time back from the
-    // runner's arrays first; the flags below are never kept there, so a look at them leaves it running hot.
+    // Everything that changes the tween goes through Live, which takes its time back from the runner's
+    // arrays first; what only looks goes through Peek and leaves it there.
     internal TweenCore Live
     {
         get
@@ -39,10 +39,10 @@ public readonly struct Tween : ITween, IEquatable<Tween>
     public bool IsPlaying => Peek is { } c && c.playing && !c.completed;
     public bool IsComplete => Peek is { } c && c.completed;
     /// <summary>Seconds played, all loops together, the delay left out.</summary>
-    public float Elapsed => Live?.Elapsed ?? 0f;
+    public float Elapsed => Peek?.Elapsed ?? 0f;
     /// <summary>Seconds of one loop, the delay left out.</summary>
     public float Duration => Peek?.duration ?? 0f;
-    public int CompletedLoops => Peek is { } c ? (c.completed ? c.loop + 1 : c.loop) : 0;
+    public int CompletedLoops => Peek is { } c ? (c.completed ? c.loop + 1 : c.LoopNow) : 0;
 
     public void Kill(bool complete = false) => Live?.Kill(complete);
     public void Pause() { if (Live is { } c) c.playing = false; }

@@ -134,7 +134,9 @@ internal sealed partial class TweenCore
         && float.IsNaN(easeA) && float.IsNaN(easeP) && (uint)ease <= byte.MaxValue;
 
     internal float FullDuration => loops < 0 ? float.PositiveInfinity : duration * loops;
-    internal float Elapsed => loop * duration + loopPos;
+    // read where the time is kept, so that a look at it leaves a running tween in the runner's arrays
+    internal float Elapsed => hot ? TweenRunner.HotElapsed(slot) : loop * duration + loopPos;
+    internal int LoopNow => hot ? TweenRunner.HotLoop(slot) : loop;
 
     // ---------- playing ----------
 

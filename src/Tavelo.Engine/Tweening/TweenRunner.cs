@@ -172,6 +172,9 @@ public static class TweenRunner
         c.hot = false;
     }
 
+    internal static float HotElapsed(int slot) => hot[slot].loop * hot[slot].duration + hot[slot].pos;
+    internal static int HotLoop(int slot) => hot[slot].loop;
+
     static void Append(TweenCore c)
     {
         if (count == cores.Length)
