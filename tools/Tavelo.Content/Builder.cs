@@ -163,9 +163,9 @@ public sealed class Builder
     }
 
     public const double MaxPieceError = 4.0;
-    public const int MinPlaces = 8;
+    public const int MinPlaces = 6;
     /// <summary>Pictures an album shows; the catalogue lists spares for those left out.</summary>
-    public const int PicturesPerAlbum = 4;
+    public const int PicturesPerAlbum = 8;
 
     public IReadOnlyDictionary<string, long> Written => written;
     public SourceRoot Src => src;

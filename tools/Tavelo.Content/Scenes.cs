@@ -16,5 +16,10 @@ public static partial class Scenes
 {
     static Mark M(string name, double x0, double y0, double x1, double y1) => new(name, x0, y0, x1, y1);
 
+    // Marked by eye on a tenth-grid over each source photo (`try PHOTO` draws it); GrabCut then finds each
+    // thing's outline in its box. One file a source package, so its photos can be marked independently.
+    static readonly Dictionary<string, Scene> table = new[] { LomiriMarks(), LxqtMarks(), MateMarks(), PlasmaMarks() }
+        .SelectMany(d => d).ToDictionary(e => e.Key, e => e.Value, StringComparer.Ordinal);
+
     public static Scene Get(string photo) => table.TryGetValue(photo, out var s) ? s : new Scene(Array.Empty<Mark>());
 }
