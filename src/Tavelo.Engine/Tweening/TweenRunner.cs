@@ -13,6 +13,7 @@ public static class TweenRunner
     // is stepped from hot[] and setters[] alone, without touching its object (see Heat).
     static TweenCore[] cores = new TweenCore[256];
     static Hot[] hot = new Hot[256];
+    static End[] ends = new End[256];
     static Action<float>[] setters = new Action<float>[256];
     static int count;
     static readonly List<TweenCore> added = new(64);
@@ -57,7 +58,7 @@ public static class TweenRunner
             if (hot[r].kind == 0 && !Keep(cores[r])) continue;
             if (w != r)
             {
-                cores[w] = cores[r]; hot[w] = hot[r]; setters[w] = setters[r];
+                cores[w] = cores[r]; hot[w] = hot[r]; ends[w] = ends[r]; setters[w] = setters[r];
                 cores[w].slot = w;
             }
             w++;
@@ -82,7 +83,7 @@ public static class TweenRunner
             float pos = h.pos + (h.unscaled ? unscaledDeltaTime : deltaTime);
             if (pos >= h.duration - Eps) { EndLoop(i, pos, deltaTime, unscaledDeltaTime); continue; }
             h.pos = pos;
-            ss[i](Value(ref h, pos / h.duration));
+            ss[i](Value(ref h, i, pos / h.duration));
         }
     }
 
@@ -100,8 +101,9 @@ public static class TweenRunner
     static void EndLoop(int i, float pos, float deltaTime, float unscaledDeltaTime)
     {
         ref var h = ref hot[i];
+        ref var e = ref ends[i];
         var c = cores[i];
-        if (h.kind != Turns || (h.loops >= 0 && h.loop >= h.loops - 1))
+        if (h.kind != Turns || (e.loops >= 0 && e.loop >= e.loops - 1))
         {
             Cool(c);
             StepObject(i, deltaTime, unscaledDeltaTime);
@@ -109,16 +111,17 @@ public static class TweenRunner
         }
         float over = pos - h.duration;
         h.pos = h.duration;
-        setters[i](Value(ref h, 1f));
+        setters[i](Value(ref h, i, 1f));
         if (h.kind == 0)
         {
             // the setter reached the tween through a handle: it goes on as an object
             if (c.alive && c.Turn(over)) c.Progress();
             return;
         }
-        h.loop++;
+        e.loop++;
+        if ((h.flags & Yoyo) != 0) h.flags ^= Backwards;
         h.pos = over > 0f ? over : 0f;
-        if (h.pos < h.duration - Eps) { setters[i](Value(ref h, h.pos / h.duration)); return; }
+        if (h.pos < h.duration - Eps) { setters[i](Value(ref h, i, h.pos / h.duration)); return; }
         // more than a loop in one frame
         Cool(c);
         c.Progress();
@@ -127,37 +130,51 @@ public static class TweenRunner
 
     const float Eps = 1e-5f;
 
-    /// <summary>What the frame loop reads of a running float tween, copied from its object.</summary>
+    /// <summary>What the frame loop reads of a running float tween, copied from its object: 20 bytes.</summary>
     struct Hot
     {
-        public float pos, duration, from, change, to;
-        public int loop, loops;
-        public byte ease, loopType; // Ease and LoopType kept in a byte each: 32 bytes a tween
+        public float pos, duration, from, change;
+        public byte ease, flags;
         public byte kind; // 0: stepped by its object; Turns: no callbacks at the end of a loop either
         public bool unscaled;
     }
 
+    /// <summary>What only the end of a loop reads (and Incremental loops), in an array of its own.</summary>
+    struct End
+    {
+        public float to;
+        public int loop, loops;
+    }
+
     const byte Steps = 1, Turns = 2;
+    const byte Yoyo = 1, Backwards = 2, Incremental = 4; // Backwards: an odd loop of a yoyo
 
     // The value at t of the running loop, as the object writes it: the ends exact, then yoyo and increments.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static float Value(ref Hot h, float t)
+    static float Value(ref Hot h, int i, float t)
     {
-        if (h.loopType == (byte)LoopType.Yoyo && (h.loop & 1) == 1) t = 1f - t;
-        float v = t >= 1f ? h.to : t <= 0f ? h.from : h.from + h.change * Easing.Evaluate((Ease)h.ease, t);
-        if (h.loopType == (byte)LoopType.Incremental) v += h.change * h.loop;
+        if ((h.flags & Backwards) != 0) t = 1f - t;
+        float v = t >= 1f ? ends[i].to : t <= 0f ? h.from : h.from + h.change * Easing.Evaluate((Ease)h.ease, t);
+        if ((h.flags & Incremental) != 0) v += h.change * ends[i].loop;
         return v;
     }
 
     // Called after the object's own step, when it sits inside a loop with nothing but a setter to call.
     static void Heat(int i, TweenCore c)
     {
+        byte flags = c.loopType switch
+        {
+            LoopType.Yoyo => (c.loop & 1) == 1 ? (byte)(Yoyo | Backwards) : Yoyo,
+            LoopType.Incremental => Incremental,
+            _ => 0,
+        };
         hot[i] = new Hot
         {
-            pos = c.loopPos, duration = c.duration, from = c.from.X, change = c.change.X, to = c.to.X,
-            loop = c.loop, loops = c.loops, ease = (byte)c.ease, loopType = (byte)c.loopType, unscaled = c.unscaled,
+            pos = c.loopPos, duration = c.duration, from = c.from.X, change = c.change.X,
+            ease = (byte)c.ease, flags = flags, unscaled = c.unscaled,
             kind = c.onStepComplete == null ? Turns : Steps,
         };
+        ends[i] = new End { to = c.to.X, loop = c.loop, loops = c.loops };
         setters[i] = c.floatSetter;
         c.hot = true;
     }
@@ -167,13 +184,13 @@ public static class TweenRunner
     {
         ref var h = ref hot[c.slot];
         c.loopPos = h.pos;
-        c.loop = h.loop;
+        c.loop = ends[c.slot].loop;
         h.kind = 0;
         c.hot = false;
     }
 
-    internal static float HotElapsed(int slot) => hot[slot].loop * hot[slot].duration + hot[slot].pos;
-    internal static int HotLoop(int slot) => hot[slot].loop;
+    internal static float HotElapsed(int slot) => ends[slot].loop * hot[slot].duration + hot[slot].pos;
+    internal static int HotLoop(int slot) => ends[slot].loop;
 
     static void Append(TweenCore c)
     {
@@ -181,6 +198,7 @@ public static class TweenRunner
         {
             Array.Resize(ref cores, count * 2);
             Array.Resize(ref hot, count * 2);
+            Array.Resize(ref ends, count * 2);
             Array.Resize(ref setters, count * 2);
         }
         cores[count] = c;
