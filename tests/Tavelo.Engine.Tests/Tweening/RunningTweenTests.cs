@@ -129,6 +129,12 @@ public class RunningTweenTests
         Assert.Equal(before3 + 1, traces[3].writes.Count);
         Assert.Equal(2f + 8f * 0.45f, traces[0].last, 4);
         Assert.Equal(2f + 11f * 0.45f, traces[3].last, 4);
+
+        // through the end of the first loop: each ends on its own end value
+        for (int f = 0; f < 12; f++) Frame(0.05f);
+        Assert.Contains(13f.ToString("R"), traces[3].writes);
+        Assert.Equal(1, handles[3].CompletedLoops);
+        Assert.Equal(0, handles[2].CompletedLoops);
     }
 
     [Fact]
