@@ -123,7 +123,7 @@ public static partial class Catalogue
         ("default", W("sunset", "Sunset ridge")),
         ("default", L("picos", 0.5, "Mountain path")),
         ("default", R("life", 0.53, "Mossy rocks")),
-        ("normal", W("picture1a", "Paint brushes")),
+        ("home", W("picture1a", "Paint brushes")),
         ("scenery", R("picos", 0.5, "Picos de Europa")),
         ("scenery", W("aitzgorri", "Aitzgorri in autumn")),
         ("person", W("dragonfly", "Dragonfly")),
