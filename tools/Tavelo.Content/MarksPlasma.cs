@@ -9,10 +9,9 @@ public static partial class Scenes
         ["coldripple"] = new(new[] { M("ladder", 0.45, 0.38, 0.52, 0.52) }),
         ["colorfulcups"] = new(new[]
         {
-            M("cup", 0.04, 0.06, 0.25, 0.25), M("cup", 0.14, 0.20, 0.36, 0.40), M("cup", 0.25, 0.39, 0.49, 0.62), M("cup", 0.0, 0.32, 0.14, 0.57),
-            M("cup", 0.0, 0.53, 0.27, 0.83), M("cup", 0.41, 0.57, 0.67, 0.87), M("cup", 0.33, 0.06, 0.52, 0.24), M("cup", 0.47, 0.20, 0.67, 0.40),
-            M("cup", 0.50, 0.0, 0.67, 0.12), M("cup", 0.64, 0.11, 0.83, 0.28), M("red cup", 0.78, 0.0, 0.97, 0.17), M("cup", 0.62, 0.38, 0.86, 0.63),
-            M("cup", 0.78, 0.28, 0.97, 0.47), M("cup", 0.82, 0.60, 1.0, 0.93),
+            M("blue cup", 0.04, 0.06, 0.25, 0.25), M("blue cup", 0.25, 0.39, 0.49, 0.62), M("pink cup", 0.33, 0.06, 0.52, 0.24),
+            M("pink cup", 0.64, 0.11, 0.83, 0.28), M("pink cup", 0.62, 0.38, 0.86, 0.63), M("blue cup", 0.0, 0.53, 0.27, 0.83),
+            M("blue cup", 0.41, 0.57, 0.67, 0.87), M("pink cup", 0.82, 0.60, 1.0, 0.93),
         }),
         ["eveningglow"] = new(new[]
         {
@@ -32,11 +31,12 @@ public static partial class Scenes
         }),
         ["onestandsout"] = new(new[]
         {
-            M("orange moss star", 0.60, 0.44, 0.71, 0.57), M("moss star", 0.03, 0.0, 0.12, 0.12), M("moss star", 0.13, 0.08, 0.24, 0.22),
-            M("moss star", 0.24, 0.32, 0.35, 0.45), M("moss star", 0.40, 0.21, 0.50, 0.33), M("moss star", 0.26, 0.54, 0.36, 0.66),
-            M("moss star", 0.41, 0.57, 0.52, 0.70), M("moss star", 0.79, 0.41, 0.90, 0.54), M("moss star", 0.84, 0.16, 0.95, 0.28),
-            M("moss star", 0.19, 0.70, 0.30, 0.82), M("brown moss star", 0.70, 0.70, 0.78, 0.80), M("white twig", 0.25, 0.88, 0.30, 0.93),
-            M("twig", 0.42, 0.78, 0.46, 0.83), M("moss star", 0.55, 0.08, 0.65, 0.20), M("moss star", 0.90, 0.60, 0.99, 0.72),
+            M("orange moss star", 0.61, 0.435, 0.695, 0.565), M("moss star", 0.313, 0.357, 0.403, 0.487), M("moss star", 0.24, 0.535, 0.33, 0.665),
+            M("moss star", 0.38, 0.52, 0.47, 0.65), M("moss star", 0.735, 0.465, 0.82, 0.595), M("moss star", 0.18, 0.41, 0.265, 0.54),
+            M("moss star", 0.125, 0.08, 0.21, 0.20), M("moss star", 0.275, 0.10, 0.36, 0.225), M("moss star", 0.53, 0.12, 0.62, 0.25),
+            M("moss star", 0.655, 0.10, 0.74, 0.225), M("moss star", 0.85, 0.07, 0.935, 0.19), M("moss star", 0.865, 0.285, 0.935, 0.41),
+            M("white twig", 0.245, 0.895, 0.31, 0.97), M("twig", 0.425, 0.825, 0.45, 0.87), M("pebble", 0.49, 0.79, 0.51, 0.815),
+            M("brown moss star", 0.605, 0.68, 0.67, 0.78), M("moss star", 0.80, 0.69, 0.88, 0.80), M("moss star", 0.105, 0.64, 0.19, 0.76),
         }),
         ["path"] = new(new[] { M("fern", 0.78, 0.84, 0.86, 0.95), M("fern", 0.30, 0.80, 0.38, 0.90) }),
         ["summer1am"] = new(new[] { M("island", 0.70, 0.61, 0.82, 0.66), M("island", 0.92, 0.60, 1.0, 0.67) }),
@@ -49,8 +49,7 @@ public static partial class Catalogue
     static (string kind, Crop crop)[] PlasmaLevels() => new[]
     {
         ("default", W("fallenleaf", "Fallen leaves")),
-        ("default", L("onestandsout", 0.56, "Moss stars")),
-        ("default", R("onestandsout", 0.56, "Orange star")),
+        ("default", W("onestandsout", "Moss stars")),
         ("default", W("summer1am", "Summer night")),
         ("normal", W("eveningglow", "Rowing boats")),
         ("normal", W("kite", "Kite")),
