@@ -51,15 +51,11 @@ public static partial class Catalogue
     /// <summary>Levels of these photos: "default" for the main line, else the album kind, in play order.</summary>
     static (string kind, Crop crop)[] PlasmaLevels() => new[]
     {
-        ("default", W("fallenleaf", "Fallen leaves")),
+        // Left out: fallenleaf, kite and summer1am (soft or sky-bound things whose cuts fall back to ellipses,
+        // so recolours glow), coldripple, darkesthour and bythewater (too few things), grey (an abstract
+        // facade) and colorfulcups (cups too large and too alike to fill from their neighbours).
         ("default", W("onestandsout", "Moss stars")),
-        ("default", W("summer1am", "Summer night")),
         ("normal", W("eveningglow", "Rowing boats")),
-        ("normal", W("kite", "Kite")),
-        ("normal", W("bythewater", "Jetty boards")),
-        ("normal", W("grey", "Woven facade")),
-        ("normal", W("coldripple", "Jetty in the fog")),
         ("scenery", W("path", "Forest path")),
-        ("home", W("colorfulcups", "Paper cups")),
     };
 }
