@@ -62,12 +62,17 @@ public static class Cv
         return mask;
     }
 
+    /// <summary>Share of its box a trusted cut covers at least and at most.</summary>
+    public const double MinCover = 0.12, MaxCover = 0.96;
+
     /// <summary>
     /// The object inside the box (l, t, r, b), cut by GrabCut seeded with the box; 255 on the object.
-    /// Returns null when the cut finds nothing that looks like one object.
+    /// Returns null when the cut finds nothing that looks like one object; <paramref name="cover"/> tells
+    /// how much of the box it took.
     /// </summary>
-    public static Mask Cut(Img photo, (int l, int t, int r, int b) box, ulong seed)
+    public static Mask Cut(Img photo, (int l, int t, int r, int b) box, ulong seed, out double cover)
     {
+        cover = 0;
         int pad = Math.Max(12, Math.Max(box.r - box.l, box.b - box.t) / 5);
         int x0 = Math.Max(0, box.l - pad), y0 = Math.Max(0, box.t - pad);
         int x1 = Math.Min(photo.W, box.r + pad), y1 = Math.Min(photo.H, box.b + pad);
@@ -81,6 +86,35 @@ public static class Cv
         rect.Width = Math.Min(rect.Width, roi.Cols - rect.X - 1); rect.Height = Math.Min(rect.Height, roi.Rows - rect.Y - 1);
         if (rect.Width < 4 || rect.Height < 4) return null;
         Cv2.GrabCut(roi, gc, rect, bg, fg, 4, GrabCutModes.InitWithRect);
+        var full = Taken(gc, photo, x0, y0);
+        long boxArea = (long)(box.r - box.l) * (box.b - box.t);
+        cover = full.Count() / (double)Math.Max(1, boxArea);
+        if (cover < MinCover)
+        {
+            // A soft or low-contrast thing the box alone does not hold apart: seed its core as the object,
+            // the rest of the box as probably background, and let the colour models grow the core to its outline.
+            using var init = new Mat(roi.Rows, roi.Cols, MatType.CV_8UC1, Scalar.All(0));
+            double cx = rect.X + rect.Width / 2.0, cy = rect.Y + rect.Height / 2.0;
+            for (int y = rect.Y; y < rect.Y + rect.Height; y++)
+                for (int x = rect.X; x < rect.X + rect.Width; x++)
+                {
+                    double dx = (x + 0.5 - cx) / (rect.Width / 2.0), dy = (y + 0.5 - cy) / (rect.Height / 2.0), d = dx * dx + dy * dy;
+                    init.Set(y, x, (byte)(d <= 0.09 ? 1 : d <= 0.45 ? 3 : 2));
+                }
+            Cv2.SetTheRNG(seed);
+            using var bg2 = new Mat();
+            using var fg2 = new Mat();
+            Cv2.GrabCut(roi, init, rect, bg2, fg2, 4, GrabCutModes.InitWithMask);
+            full = Taken(init, photo, x0, y0);
+            cover = full.Count() / (double)Math.Max(1, boxArea);
+        }
+        if (cover < MinCover || cover > MaxCover) return null;
+        return full;
+    }
+
+    /// <summary>The object pixels of a GrabCut label image of the region at (x0, y0), in photo coordinates.</summary>
+    static Mask Taken(Mat gc, Img photo, int x0, int y0)
+    {
         var small = new Mask(gc.Cols, gc.Rows);
         for (int y = 0; y < gc.Rows; y++)
             for (int x = 0; x < gc.Cols; x++)
@@ -93,8 +127,6 @@ public static class Cv
         for (int y = 0; y < cleaned.H; y++)
             for (int x = 0; x < cleaned.W; x++)
                 full.V[(y0 + y) * full.W + x0 + x] = cleaned.V[y * cleaned.W + x];
-        long area = full.Count(), boxArea = (long)(box.r - box.l) * (box.b - box.t);
-        if (area < boxArea * 0.12 || area > boxArea * 0.96) return null;
         return full;
     }
 

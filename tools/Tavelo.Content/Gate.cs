@@ -20,14 +20,30 @@ public static class Gate
     /// </summary>
     public const double BuildSsim = 0.9, BuildSeam = 3.5;
 
-    public readonly record struct Verdict(double Ssim, double Seam, bool OwnOutline = false)
+    /// <summary>
+    /// A recolour keeps every edge, so structural similarity stays high even when a pale blue cup turns pink:
+    /// it is also seen when its mean colour difference (CIELAB, at the shown size) reaches this.
+    /// </summary>
+    public const double MinColour = 18, BuildColour = 21;
+
+    public readonly record struct Verdict(double Ssim, double Seam, bool OwnOutline = false, double Colour = 0)
     {
-        public bool Visible => Ssim <= MaxSsim;
+        public bool Visible => Ssim <= MaxSsim || OwnOutline && Colour >= MinColour;
         /// <summary>A recolour's border is the thing's own outline, which the photo already has: no seam to find there.</summary>
         public bool Seamless => OwnOutline || Seam <= MaxSeam;
         public bool Passes => Visible && Seamless;
-        public bool PassesWithHeadroom => Ssim <= BuildSsim && (OwnOutline || Seam <= BuildSeam);
-        public Grade Grade => Ssim < 0.5 ? Grade.Easy : Ssim < 0.7 ? Grade.Medium : Grade.Hard;
+        public bool PassesWithHeadroom => (Ssim <= BuildSsim || OwnOutline && Colour >= BuildColour) && (OwnOutline || Seam <= BuildSeam);
+        /// <summary>Easy, medium or hard by structure; a recolour by its colour difference where that is the plainer.</summary>
+        public Grade Grade
+        {
+            get
+            {
+                var g = Ssim < 0.5 ? Grade.Easy : Ssim < 0.7 ? Grade.Medium : Grade.Hard;
+                if (!OwnOutline) return g;
+                var c = Colour >= 40 ? Grade.Easy : Colour >= 28 ? Grade.Medium : Grade.Hard;
+                return c < g ? c : g;
+            }
+        }
     }
 
     /// <summary>Judges <paramref name="after"/> against <paramref name="before"/> where <paramref name="changed"/> is set.</summary>
@@ -35,7 +51,34 @@ public static class Gate
     {
         var (l, t, r, b) = changed.Bounds();
         if (r <= l) return new Verdict(1, 0);
-        return new Verdict(Ssim(before, after, changed, l, t, r, b), Seam(before, after, changed, l, t, r, b), ownOutline);
+        return new Verdict(Ssim(before, after, changed, l, t, r, b), Seam(before, after, changed, l, t, r, b), ownOutline,
+            ownOutline ? Colour(before, after, changed, l, t, r, b) : 0);
+    }
+
+    /// <summary>Mean CIELAB distance (ΔE 1976) over the shown pixels that hold a change.</summary>
+    static double Colour(Img a, Img b, Mask m, int l, int t, int r, int bt)
+    {
+        const int s = ShownScale;
+        double sum = 0; int n = 0;
+        for (int y = t / s * s; y + s <= Math.Min(a.H, bt + s - 1); y += s)
+            for (int x = l / s * s; x + s <= Math.Min(a.W, r + s - 1); x += s)
+            {
+                if (!m[x, y] && !m[x + 1, y] && !m[x, y + 1] && !m[x + 1, y + 1]) continue;
+                var (l1, a1, b1) = Lab(Shown(a, x, y, 0), Shown(a, x, y, 1), Shown(a, x, y, 2));
+                var (l2, a2, b2) = Lab(Shown(b, x, y, 0), Shown(b, x, y, 1), Shown(b, x, y, 2));
+                sum += Math.Sqrt((l1 - l2) * (l1 - l2) + (a1 - a2) * (a1 - a2) + (b1 - b2) * (b1 - b2)); n++;
+            }
+        return n == 0 ? 0 : sum / n;
+    }
+
+    static (double l, double a, double b) Lab(double r, double g, double b)
+    {
+        static double Lin(double v) { v /= 255; return v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4); }
+        double rl = Lin(r), gl = Lin(g), bl = Lin(b);
+        double x = (0.4124 * rl + 0.3576 * gl + 0.1805 * bl) / 0.95047, y = 0.2126 * rl + 0.7152 * gl + 0.0722 * bl, z = (0.0193 * rl + 0.1192 * gl + 0.9505 * bl) / 1.08883;
+        static double F(double v) => v > 0.008856 ? Math.Cbrt(v) : 7.787 * v + 16.0 / 116;
+        double fx = F(x), fy = F(y), fz = F(z);
+        return (116 * fy - 16, 500 * (fx - fy), 200 * (fy - fz));
     }
 
     /// <summary>Mean SSIM (per colour channel, 4x4 windows of the shown pixels) over the windows that hold a change.</summary>

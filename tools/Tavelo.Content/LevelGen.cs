@@ -8,14 +8,15 @@ public sealed class Place
     public Shape Shape;
     public int Cx, Cy, W, H, R;
     public string Kind = "";
-    public string Detail = "";
     public string Name = "";
     public Img Patch;
     public double Mad;
     /// <summary>The marked thing of the photo this place changes.</summary>
     public string Thing = "";
+    /// <summary>Its hand mark in the source photo.</summary>
+    public Mark Mark;
     public Grade Grade;
-    public double Ssim, Seam;
+    public double Ssim, Seam, Colour;
     /// <summary>For a removal: the photo with the thing filled away, and where.</summary>
     public Img Fill;
     public Mask FillMask;
@@ -47,6 +48,8 @@ public sealed record Piece(int Cx, int Cy, int W, int H)
 /// <summary>A hand-marked thing of the photo in panel pixels.</summary>
 public sealed record Thing(string Name, int L, int T, int R, int B)
 {
+    /// <summary>The hand mark it comes from.</summary>
+    public Mark Mark { get; init; }
     public int W => R - L;
     public int H => B - T;
 }
@@ -76,45 +79,11 @@ public sealed class LevelGen
     public LevelGen(Img photo, Rng rng, IEnumerable<Thing> things, ulong seed)
     {
         this.photo = photo; this.rng = rng; this.things = things.ToList(); this.seed = seed;
-        marked = this.things.Count;
     }
 
-    readonly int marked;
-    // Detail spots are only candidates: they never keep a marked thing from being filled, moved or copied.
-    IEnumerable<Thing> Marked => things.Take(marked);
     static readonly bool Debug = Environment.GetEnvironmentVariable("TAVELO_GATE_LOG") == "1";
-    public const string DetailName = "detail";
 
-    /// <summary>
-    /// Spots of fine structure between the marked things (a knot of bark, a tuft of moss, a ripple): a line
-    /// takes them only when the marked things do not fill it.
-    /// </summary>
-    List<Thing> Details()
-    {
-        var list = new List<Thing>();
-        for (int k = 0; k < 900 && list.Count < 24; k++)
-        {
-            int s = rng.Range(56, 100);
-            int l = rng.Range(Margin + 12, PW - Margin - 12 - s), t = rng.Range(Margin + 12, PH - Margin - 12 - s);
-            var th = new Thing(DetailName, l, t, l + s, t + s);
-            if (things.Concat(list).Any(o => l < o.R + 24 && o.L < l + s + 24 && t < o.B + 24 && o.T < t + s + 24)) continue;
-            if (Detail(l, t, s, s) < 5) continue;
-            list.Add(th);
-        }
-        return list;
-    }
-
-    double Detail(int l, int t, int w, int h)
-    {
-        double sum = 0; int n = 0;
-        for (int y = t; y < t + h - 1; y += 2)
-            for (int x = l; x < l + w - 1; x += 2)
-            {
-                double v = photo.Luma(x, y);
-                sum += Math.Abs(photo.Luma(x + 1, y) - v) + Math.Abs(photo.Luma(x, y + 1) - v); n++;
-            }
-        return n == 0 ? 0 : sum / n;
-    }
+    static void Log(string line) { if (Debug) Console.Error.WriteLine(line); }
 
     public sealed class Candidate
     {
@@ -130,12 +99,11 @@ public sealed class LevelGen
 
     public List<Place> Build(int count, Grade target)
     {
-        var cands = new List<Candidate>();
-        foreach (var th in things) cands.AddRange(Retouch(th));
+        var all = new List<Candidate>();
+        foreach (var th in things) all.AddRange(Retouch(th));
         // Like difficulty: two neighbouring grades, never easy beside hard. The pair that holds the target
         // comes first (a medium line leans to the side with more to offer); when it cannot fill the line the
         // other pair is taken if it fills more, so the difficulty still only rises gently.
-        var all = cands;
         var pairs = target switch
         {
             Grade.Easy => new[] { Grade.Medium, Grade.Hard },
@@ -147,12 +115,13 @@ public sealed class LevelGen
         foreach (var other in pairs)
         {
             var mid = target == Grade.Medium || other == Grade.Medium ? target : Grade.Medium;
-            var pick = Select(all.Where(c => c.Verdict.Grade == mid || c.Verdict.Grade == other).ToList(), count, mid);
+            var pick = Select(all.Where(c => c.Verdict.Grade == mid || c.Verdict.Grade == other).ToList(), count, mid, seed);
             if (chosen == null || pick.Count > chosen.Count) chosen = pick;
             if (chosen.Count >= count) break;
         }
-        cands = all;
-        if (chosen.Count < count) Console.Error.WriteLine($"warning: {chosen.Count} of {count} places ({cands.Count} candidates of {things.Count} things)");
+        if (chosen.Count < count)
+            Console.Error.WriteLine($"warning: {chosen.Count} of {count} places ({all.Select(c => c.Thing).Distinct().Count()} of {things.Count} things have a fair change" +
+                (Debug ? $"; {Select(all, count, target, seed).Count} fit side by side at any grade; grades " + string.Join(" ", all.GroupBy(c => c.Thing).Select(g => string.Concat(g.Select(c => c.Verdict.Grade.ToString()[0]).Distinct()))) : "") + ")");
         BalanceShapes(chosen);
 
         Base = photo.Clone();
@@ -171,21 +140,41 @@ public sealed class LevelGen
     }
 
     /// <summary>
-    /// One change per thing: marked things before detail spots, the aimed grade first, then the smallest tap
-    /// areas so as many things as possible fit without touching; no kind over a third of the line while others fit.
+    /// One change per thing, as many things as fit without their tap areas touching: the aimed grade first,
+    /// then the smallest tap areas; no kind over a third of the line while others fit. A candidate brings
+    /// every tap area that fits it (circle or rect, slid within its slack), so crowded things still fit
+    /// side by side. Greedy picks in a few hundred key-seeded orders; the fullest line wins.
     /// </summary>
-    static List<Candidate> Select(List<Candidate> cands, int count, Grade target)
+    static List<Candidate> Select(List<Candidate> cands, int count, Grade target, ulong seed)
     {
-        static int Rank(Candidate c) => c.Thing.Name == DetailName ? 1 : 0;
         static int Area(Candidate c) => c.Place.PatchW * c.Place.PatchH;
-        var order = cands.OrderBy(Rank).ThenBy(c => c.Verdict.Grade == target ? 0 : 1).ThenBy(Area).ToList();
+        var baseOrder = cands.OrderBy(c => c.Verdict.Grade == target ? 0 : 1).ThenBy(Area).ToList();
+        var rng = new Rng(seed ^ 0x5E1EC7UL);
+        List<Candidate> best = null; double bestScore = double.MinValue;
+        for (int round = 0; round < 300; round++)
+        {
+            // The first order is the plain one; later ones jitter it, keeping the aimed grade's lead.
+            var order = round == 0 ? baseOrder : baseOrder
+                .Select(c => (c, k: (c.Verdict.Grade == target ? 0 : 0.6) + rng.NextDouble()))
+                .OrderBy(t => t.k).Select(t => t.c).ToList();
+            var pick = Greedy(order, count);
+            double score = pick.Count * 1000 + pick.Count(c => c.Verdict.Grade == target) * 10
+                - pick.GroupBy(c => c.Kind).Max(g => (int?)g.Count()).GetValueOrDefault() - pick.Sum(Area) / 1e6;
+            if (score > bestScore) { bestScore = score; best = pick; }
+        }
+        return best ?? new List<Candidate>();
+    }
+
+    static List<Candidate> Greedy(List<Candidate> order, int count)
+    {
         var chosen = new List<Candidate>();
         var kindUse = new Dictionary<string, int>();
+        bool Fits(Candidate c) => chosen.All(o => o.Thing != c.Thing && !Near(o.Place, c.Place));
         foreach (var c in order)
         {
             if (chosen.Count >= count) break;
-            if (chosen.Any(o => o.Thing == c.Thing || Near(o.Place, c.Place))) continue;
-            if (kindUse.GetValueOrDefault(c.Kind) >= Math.Max(2, count / 3) && order.Any(o => o.Kind != c.Kind && chosen.All(q => q.Thing != o.Thing && !Near(q.Place, o.Place))))
+            if (!Fits(c)) continue;
+            if (kindUse.GetValueOrDefault(c.Kind) >= Math.Max(2, count / 3) && order.Any(o => o.Kind != c.Kind && Fits(o)))
                 continue;
             chosen.Add(c);
             kindUse[c.Kind] = kindUse.GetValueOrDefault(c.Kind) + 1;
@@ -194,15 +183,26 @@ public sealed class LevelGen
         foreach (var c in order)
         {
             if (chosen.Count >= count) break;
-            if (chosen.Any(o => o.Thing == c.Thing || Near(o.Place, c.Place))) continue;
-            chosen.Add(c);
+            if (Fits(c)) chosen.Add(c);
         }
         return chosen;
     }
 
-    static bool Near(Place a, Place b) =>
-        a.Left < b.Left + b.PatchW + Gap && b.Left < a.Left + a.PatchW + Gap &&
-        a.Top < b.Top + b.PatchH + Gap && b.Top < a.Top + a.PatchH + Gap;
+    /// <summary>Whether two tap areas come closer than the gap: rects by their boxes, circles by their true outline.</summary>
+    public static bool Near(Place a, Place b)
+    {
+        if (a.Shape == Shape.Circle && b.Shape == Shape.Circle)
+        {
+            double dx = a.Cx - b.Cx, dy = a.Cy - b.Cy, rr = a.R + b.R + Gap;
+            return dx * dx + dy * dy < rr * rr;
+        }
+        if (a.Shape == Shape.Circle) (a, b) = (b, a);
+        if (b.Shape == Shape.Rect)
+            return a.Left < b.Left + b.PatchW + Gap && b.Left < a.Left + a.PatchW + Gap &&
+                   a.Top < b.Top + b.PatchH + Gap && b.Top < a.Top + a.PatchH + Gap;
+        double ex = b.Cx - Math.Clamp(b.Cx, a.Left, a.Left + a.PatchW), ey = b.Cy - Math.Clamp(b.Cy, a.Top, a.Top + a.PatchH);
+        return ex * ex + ey * ey < (double)(b.R + Gap) * (b.R + Gap);
+    }
 
     /// <summary>Each line holds both shapes: the squarest rect becomes a circle, or the last circle a rect.</summary>
     void BalanceShapes(List<Candidate> chosen)
@@ -212,22 +212,24 @@ public sealed class LevelGen
         {
             foreach (var c in chosen.OrderBy(c => Math.Abs(Math.Log((double)c.Place.W / c.Place.H))))
             {
-                var circ = Fit(c.Changed, Shape.Circle);
-                if (circ != null && chosen.All(o => o == c || !Near(o.Place, circ))) { Copy(c, circ); break; }
+                var circ = Fits(c.Changed, Shape.Circle).FirstOrDefault(q => chosen.All(o => o == c || !Near(o.Place, q)));
+                if (circ != null) { Copy(c, circ); break; }
             }
         }
         if (!chosen.Any(c => c.Place.Shape == Shape.Rect))
         {
-            var c = chosen[^1];
-            var rect = Fit(c.Changed, Shape.Rect);
-            if (rect != null) Copy(c, rect);
+            foreach (var c in Enumerable.Reverse(chosen))
+            {
+                var rect = Fits(c.Changed, Shape.Rect).FirstOrDefault(q => chosen.All(o => o == c || !Near(o.Place, q)));
+                if (rect != null) { Copy(c, rect); break; }
+            }
         }
     }
 
     static void Copy(Candidate c, Place p)
     {
-        p.Kind = c.Place.Kind; p.Thing = c.Place.Thing; p.Detail = c.Place.Detail;
-        p.Grade = c.Place.Grade; p.Ssim = c.Place.Ssim; p.Seam = c.Place.Seam;
+        p.Kind = c.Place.Kind; p.Thing = c.Place.Thing; p.Mark = c.Place.Mark;
+        p.Grade = c.Place.Grade; p.Ssim = c.Place.Ssim; p.Seam = c.Place.Seam; p.Colour = c.Place.Colour;
         c.Place = p;
     }
 
@@ -253,43 +255,77 @@ public sealed class LevelGen
 
     // ---------- one thing ----------
 
-    /// <summary>Every change of the thing that passes the gate; the line takes one of them at most.</summary>
+    /// <summary>Every change of the thing that passes the gate, each with every tap area that fits it; the line takes one at most.</summary>
     List<Candidate> Retouch(Thing th)
     {
         var found = new List<Candidate>();
         var box = (th.L, th.T, th.R, th.B);
-        bool detail = th.Name == DetailName;
-        var mask = detail ? Ellipse(th) : Cv.Cut(photo, box, seed ^ (ulong)(th.L * 7919 + th.T * 104729)) ?? Ellipse(th);
+        var (mask, outline) = Cut(th, box);
         var hole = mask.Dilate(5);
         var fill = Fill(hole, th);
-        var kinds = Kinds.Where(k => !detail || k is "mirror" or "remove" or "move").OrderBy(_ => rng.NextDouble()).ToList();
+        if (fill == null) Log($"  {th.Name}: no fill found");
+        // Without its own outline only a removal is fair: a flipped, moved or recoloured ellipse reads as a cut disc.
+        var kinds = Kinds.Where(k => outline || k == "remove").OrderBy(_ => rng.NextDouble()).ToList();
         foreach (var kind in kinds)
         {
             var made = kind switch
             {
-                "remove" => fill == null ? default : (fill, hole),
-                "mirror" => fill == null ? default : Transformed(fill, hole, mask, th, (x, y) => (th.L + th.R - 1 - x, y)),
-                "resize" => fill == null ? default : Resized(fill, hole, mask, th),
-                "move" => fill == null ? default : Moved(fill, hole, mask, th),
-                "recolour" => Recoloured(mask, th),
+                "remove" => fill == null ? new() : new List<(Img, Mask)> { (fill, hole) },
+                "mirror" => fill == null ? new() : One(Transformed(fill, hole, mask, th, (x, y) => (th.L + th.R - 1 - x, y))),
+                "resize" => fill == null ? new() : Resized(fill, hole, mask, th),
+                "move" => fill == null ? new() : Moved(fill, hole, mask, th),
+                "recolour" => One(Recoloured(mask, th)),
                 _ => Duplicated(mask, th),
             };
-            if (made.Item1 == null) continue;
-            var (edited, changed) = made;
-            var v = Gate.Judge(photo, edited, changed, kind == "recolour");
-            if (Debug) Console.Error.WriteLine($"  {th.Name} {kind}: ssim {v.Ssim:F3} seam {v.Seam:F2}");
-            if (!v.PassesWithHeadroom) continue;
-            var (cl, ct, cr, cb) = changed.Bounds();
-            // Round changes get a circle, long ones a rectangle: the tap area hugs the change either way.
-            double aspect = (double)(cr - cl) / Math.Max(1, cb - ct);
-            var shape = aspect > 0.75 && aspect < 1.33 && rng.Chance(0.6) ? Shape.Circle : Shape.Rect;
-            var place = Fit(changed, shape) ?? Fit(changed, shape == Shape.Rect ? Shape.Circle : Shape.Rect);
-            if (place == null) continue;
-            place.Kind = kind; place.Thing = th.Name; place.Detail = th.Name;
-            place.Grade = v.Grade; place.Ssim = v.Ssim; place.Seam = v.Seam;
-            found.Add(new Candidate { Thing = th, Kind = kind, Edited = edited, Changed = changed, Verdict = v, Place = place });
+            if (made.Count == 0 && (fill != null || kind is "recolour" or "duplicate"))
+                Log($"  {th.Name} {kind}: " + (kind == "recolour" ? (Palette(th.Name).Length == 0 ? "keeps its colour" : "too grey or no colour far enough") : "no room or no fitting ground"));
+            foreach (var (edited, changed) in made)
+            {
+                var v = Gate.Judge(photo, edited, changed, kind == "recolour");
+                if (!v.PassesWithHeadroom)
+                {
+                    Log($"  {th.Name} {kind}: ssim {v.Ssim:F3} seam {v.Seam:F2}{(kind == "recolour" ? $" colour {v.Colour:F1}" : "")}: refused ({(v.Ssim > Gate.BuildSsim && !(v.OwnOutline && v.Colour >= Gate.BuildColour) ? "too subtle" : "seam")})");
+                    continue;
+                }
+                var areas = Fits(changed, Shape.Circle).Concat(Fits(changed, Shape.Rect)).ToList();
+                Log($"  {th.Name} {kind}: ssim {v.Ssim:F3} seam {v.Seam:F2}{(kind == "recolour" ? $" colour {v.Colour:F1}" : "")} {v.Grade}, {areas.Count} tap areas");
+                foreach (var place in areas)
+                {
+                    place.Kind = kind; place.Thing = th.Name; place.Mark = th.Mark;
+                    place.Grade = v.Grade; place.Ssim = v.Ssim; place.Seam = v.Seam; place.Colour = v.Colour;
+                    found.Add(new Candidate { Thing = th, Kind = kind, Edited = edited, Changed = changed, Verdict = v, Place = place });
+                }
+            }
         }
         return found;
+    }
+
+    static List<(Img, Mask)> One((Img, Mask) r) => r.Item1 == null ? new() : new() { r };
+
+    /// <summary>
+    /// The thing's outline: GrabCut seeded with the box. A cut that fills its box is a thing that fills its
+    /// box (a pane, a tile), so the box is its outline; a cut that finds almost nothing gives an ellipse
+    /// and no outline of its own.
+    /// </summary>
+    (Mask mask, bool outline) Cut(Thing th, (int, int, int, int) box)
+    {
+        var cut = Cv.Cut(photo, box, seed ^ (ulong)(th.L * 7919 + th.T * 104729), out double cover);
+        if (cut != null) return (cut, true);
+        if (cover > Cv.MaxCover)
+        {
+            Log($"  {th.Name}: cut fills its box, the box is its outline");
+            return (Box(th), true);
+        }
+        Log($"  {th.Name}: cut not trusted (covers {cover:P0}), ellipse for a removal only");
+        return (Ellipse(th), false);
+    }
+
+    Mask Box(Thing th)
+    {
+        var m = new Mask(PW, PH);
+        for (int y = Math.Max(0, th.T + 1); y < Math.Min(PH, th.B - 1); y++)
+            for (int x = Math.Max(0, th.L + 1); x < Math.Min(PW, th.R - 1); x++) m.V[y * PW + x] = 255;
+        return m;
     }
 
     Mask Ellipse(Thing th)
@@ -308,14 +344,14 @@ public sealed class LevelGen
     bool Free(int l, int t, int r, int b, Thing self)
     {
         if (l < Margin || t < Margin || r > PW - Margin || b > PH - Margin) return false;
-        foreach (var o in Marked)
+        foreach (var o in things)
             if (o != self && l < o.R && o.L < r && t < o.B && o.T < b) return false;
         return true;
     }
 
     /// <summary>
     /// The photo with the hole filled from a neighbouring stretch of the same surface, blended in the
-    /// gradient domain so its border meets the photo; the best of four neighbours by how well their
+    /// gradient domain so its border meets the photo; the best of the neighbours by how well their
     /// surroundings match. Falls back to structure-continuing inpainting.
     /// </summary>
     Img Fill(Mask hole, Thing th)
@@ -328,21 +364,35 @@ public sealed class LevelGen
         {
             int ox = (int)(w * k) + 6, oy = (int)(h * k) + 6;
             offsets.AddRange(new[] { (ox, 0), (-ox, 0), (0, oy), (0, -oy), (ox, oy / 2), (-ox, oy / 2), (ox, -oy / 2), (-ox, -oy / 2) });
+            if (k < 2) offsets.AddRange(new[] { (ox, oy), (-ox, oy), (ox, -oy), (-ox, -oy), (ox / 2, oy), (-ox / 2, oy), (ox / 2, -oy), (-ox / 2, -oy) });
         }
         foreach (var (dx, dy) in offsets)
         {
             if (l + dx < 2 || t + dy < 2 || r + dx > PW - 2 || b + dy > PH - 2) continue;
             // The neighbour must not hold another marked thing, or that thing would appear in the hole.
-            if (Marked.Any(o => o != th && l + dx < o.R && o.L < r + dx && t + dy < o.B && o.T < b + dy)) continue;
+            if (things.Any(o => o != th && l + dx < o.R && o.L < r + dx && t + dy < o.B && o.T < b + dy)) continue;
             var src = hole.Transform((x, y) => (x - dx, y - dy));
-            var filled = Cv.Clone(photo, src, photo, (l + r) / 2 + 0 , (t + b) / 2);
+            var filled = Cv.Clone(photo, src, photo, (l + r) / 2, (t + b) / 2);
             double seam = Gate.Judge(photo, filled, hole).Seam;
             if (seam < bestSeam) { bestSeam = seam; best = filled; }
         }
         // Inpainting smears texture, so it only fills holes in smooth surroundings (sky, a wall, water).
-        if (best == null && Detail(Math.Max(0, l - 8), Math.Max(0, t - 8), Math.Min(PW - Math.Max(0, l - 8), w + 16), Math.Min(PH - Math.Max(0, t - 8), h + 16)) < 4)
+        if (best == null && Texture(Math.Max(0, l - 8), Math.Max(0, t - 8), Math.Min(PW - Math.Max(0, l - 8), w + 16), Math.Min(PH - Math.Max(0, t - 8), h + 16)) < 4)
             best = Cv.Inpaint(photo, hole);
         return best;
+    }
+
+    /// <summary>Mean luma step between neighbouring pixels: how much fine structure the area has.</summary>
+    double Texture(int l, int t, int w, int h)
+    {
+        double sum = 0; int n = 0;
+        for (int y = t; y < t + h - 1; y += 2)
+            for (int x = l; x < l + w - 1; x += 2)
+            {
+                double v = photo.Luma(x, y);
+                sum += Math.Abs(photo.Luma(x + 1, y) - v) + Math.Abs(photo.Luma(x, y + 1) - v); n++;
+            }
+        return n == 0 ? 0 : sum / n;
     }
 
     (Img, Mask) Transformed(Img fill, Mask hole, Mask mask, Thing th, Func<int, int, (double, double)> inverse)
@@ -377,24 +427,54 @@ public sealed class LevelGen
         return o;
     }
 
-    (Img, Mask) Resized(Img fill, Mask hole, Mask mask, Thing th)
+    List<(Img, Mask)> Resized(Img fill, Mask hole, Mask mask, Thing th)
     {
-        // Larger things shrink, smaller ones grow; both keep their foot where it stands.
-        double s = th.W * th.H > 150 * 150 ? rng.Range(0.62, 0.72) : rng.Range(1.3, 1.45);
+        // Larger things shrink first, smaller ones grow first; both keep their foot where it stands.
+        double shrink = rng.Range(0.62, 0.72), grow = rng.Range(1.3, 1.45);
+        var scales = th.W * th.H > 150 * 150 ? new[] { shrink, grow } : new[] { grow, shrink };
         double ax = (th.L + th.R) / 2.0, ay = th.B;
-        return Transformed(fill, hole, mask, th, (x, y) => (ax + (x - ax) / s, ay + (y - ay) / s));
+        return scales.Select(s => Transformed(fill, hole, mask, th, (x, y) => (ax + (x - ax) / s, ay + (y - ay) / s)))
+            .Where(r => r.Item1 != null).ToList();
     }
 
-    (Img, Mask) Moved(Img fill, Mask hole, Mask mask, Thing th)
+    List<(Img, Mask)> Moved(Img fill, Mask hole, Mask mask, Thing th)
     {
-        // Along its surface: sideways by half to most of its width.
+        // Along its surface: sideways by half to most of its width, to whichever side has the same ground.
         int dx = (int)Math.Round(th.W * rng.Range(0.45, 0.75)) * (rng.Chance(0.5) ? 1 : -1);
-        var r = SameGround(mask, dx, 0) ? Transformed(fill, hole, mask, th, (x, y) => (x - dx, y)) : default;
-        return r.Item1 != null || !SameGround(mask, -dx, 0) ? r : Transformed(fill, hole, mask, th, (x, y) => (x + dx, y));
+        var list = new List<(Img, Mask)>();
+        foreach (int d in new[] { dx, -dx })
+        {
+            if (!SameGround(mask, d, 0)) continue;
+            var r = Transformed(fill, hole, mask, th, (x, y) => (x - d, y));
+            if (r.Item1 != null) list.Add(r);
+        }
+        return list;
+    }
+
+    /// <summary>
+    /// Colours a thing may plausibly take, by what it is (its name): painted and dyed things any hue,
+    /// flowers any but leaf green, ladybirds red, orange or yellow, foliage the autumn reds and yellows
+    /// (a brown leaf turned green glows). Other things (rock, wood, skin, sky, water, animals) keep their colour.
+    /// </summary>
+    public static double[] Palette(string name)
+    {
+        var words = name.ToLowerInvariant().Split(' ', '-');
+        bool Has(params string[] keys) => words.Any(w => keys.Any(k => w == k || w == k + "s" || w == k + "es"));
+        if (Has("cup", "mug", "boat", "kite", "brush", "towel", "bag", "beanbag", "drum", "ball", "balloon", "umbrella", "cushion",
+                "pillow", "toy", "bucket", "hat", "flag", "candle", "ribbon", "scarf", "shirt", "chair", "bowl", "vase", "book", "car",
+                "bike", "lamp", "pot"))
+            return new[] { 0.0, 0.08, 0.14, 0.33, 0.5, 0.6, 0.75, 0.92 };
+        if (Has("flower", "petal", "blossom", "bloom", "bud", "anemone", "forget", "daisy", "tulip", "rose", "marigold", "poppy"))
+            return new[] { 0.0, 0.07, 0.14, 0.6, 0.75, 0.9 };
+        if (Has("ladybird", "ladybug")) return new[] { 0.0, 0.08, 0.14 };
+        if (Has("leaf", "leaves", "maple")) return new[] { 0.0, 0.04, 0.09, 0.14 };
+        return Array.Empty<double>();
     }
 
     (Img, Mask) Recoloured(Mask mask, Thing th)
     {
+        var palette = Palette(th.Name);
+        if (palette.Length == 0) return default;
         double sat = 0; int n = 0;
         for (int y = th.T; y < th.B; y++)
             for (int x = th.L; x < th.R; x++)
@@ -405,14 +485,14 @@ public sealed class LevelGen
                 sat += ss; n++;
             }
         if (n == 0 || sat / n < 0.25) return default;  // greys and clear water have no colour to change
-        // A turn of a sixth to a quarter: a red boat turns green, a blue cup purple, but leaves stay plant-coloured.
-        double shift = rng.Range(0.16, 0.26) * (rng.Chance(0.5) ? 1 : -1);
-        // Never into magenta: a pink grass head or moss star reads as paint, not as another of its kind.
+        // Another colour of its kind, clearly away from its own: a blue cup turns red, a green leaf yellow.
         double hue = MeanHue(mask, th);
-        double turned = ((hue + shift) % 1 + 1) % 1;
-        if (turned > 0.72 && turned < 0.97) shift = -shift;
-        turned = ((hue + shift) % 1 + 1) % 1;
-        if (turned > 0.72 && turned < 0.97) return default;
+        static double Dist(double a, double b) { double d = Math.Abs(a - b) % 1; return Math.Min(d, 1 - d); }
+        var far = palette.Where(p => Dist(p, hue) >= 0.12).ToList();
+        if (far.Count == 0) return default;
+        double target = far[rng.Range(0, far.Count)];
+        double shift = target - hue;
+        shift -= Math.Round(shift);
         var e = photo.Clone();
         var soft = Soften(mask);
         var (l, t, r, b) = mask.Dilate(2).Bounds();
@@ -446,8 +526,9 @@ public sealed class LevelGen
         return a < 0 ? a + 1 : a;
     }
 
-    (Img, Mask) Duplicated(Mask mask, Thing th)
+    List<(Img, Mask)> Duplicated(Mask mask, Thing th)
     {
+        var list = new List<(Img, Mask)>();
         foreach (int sign in rng.Chance(0.5) ? new[] { 1, -1 } : new[] { -1, 1 })
         {
             int dx = sign * (int)Math.Round(th.W * rng.Range(1.1, 1.35));
@@ -464,9 +545,9 @@ public sealed class LevelGen
                     int si = photo.Index(x - dx, y), di = e.Index(x, y);
                     for (int c = 0; c < 3; c++) e.Px[di + c] = Img.B(photo.Px[si + c] * a + e.Px[di + c] * (1 - a));
                 }
-            return (e, moved.Dilate(2));
+            list.Add((e, moved.Dilate(2)));
         }
-        return default;
+        return list;
     }
 
     /// <summary>
@@ -493,8 +574,32 @@ public sealed class LevelGen
         return Math.Abs(a[0] - b[0]) / n + Math.Abs(a[1] - b[1]) / n + Math.Abs(a[2] - b[2]) / n < 36;
     }
 
-    /// <summary>The tap area around a change: its bounds plus a margin, never below the smallest tap size.</summary>
-    Place Fit(Mask changed, Shape shape)
+    /// <summary>
+    /// The tap areas of one shape around a change: its bounds plus a margin, never below the smallest tap
+    /// size. A tap area larger than the change is also offered slid towards each side of its slack, so a
+    /// neighbour's area can sit closer; the change keeps its margin in every one.
+    /// </summary>
+    List<Place> Fits(Mask changed, Shape shape)
+    {
+        var list = new List<Place>();
+        var (l, t, r, b) = changed.Bounds();
+        if (r <= l) return list;
+        var centre = Fit(changed, shape, 0, 0);
+        if (centre == null) return list;
+        list.Add(centre);
+        int sx = Math.Max(0, centre.PatchW - (r - l) - 2 * TapMargin) / 2, sy = Math.Max(0, centre.PatchH - (b - t) - 2 * TapMargin) / 2;
+        if (shape == Shape.Circle) { sx /= 2; sy /= 2; }
+        foreach (var (dx, dy) in new[] { (-sx, 0), (sx, 0), (0, -sy), (0, sy), (-sx, -sy), (sx, -sy), (-sx, sy), (sx, sy) })
+        {
+            if (dx == 0 && dy == 0) continue;
+            var p = Fit(changed, shape, dx, dy);
+            if (p != null && list.All(q => q.Cx != p.Cx || q.Cy != p.Cy)) list.Add(p);
+        }
+        return list;
+    }
+
+    /// <summary>The tap area around a change, its centre moved by (dx, dy); null when it does not hold the change with its margin.</summary>
+    Place Fit(Mask changed, Shape shape, int dx, int dy)
     {
         var (l, t, r, b) = changed.Bounds();
         if (r <= l) return null;
@@ -513,13 +618,26 @@ public sealed class LevelGen
             p.R = Math.Max(MinRadius, (int)Math.Ceiling(far) + TapMargin);
             p.Cx = (int)Math.Round(cx); p.Cy = (int)Math.Round(cy);
         }
+        p.Cx += dx; p.Cy += dy;
+        if (p.PatchW > PW - 2 * Margin || p.PatchH > PH - 2 * Margin) return null;
         // Slide the area back inside the picture; the change stays covered as long as it is smaller than the area.
         p.Cx = Math.Clamp(p.Cx, Margin + p.PatchW / 2, PW - Margin - p.PatchW / 2);
         p.Cy = Math.Clamp(p.Cy, Margin + p.PatchH / 2, PH - Margin - p.PatchH / 2);
-        if (p.PatchW > PW - 2 * Margin || p.PatchH > PH - 2 * Margin) return null;
+        // Every changed pixel lies inside the area with the tap margin to spare (a circle: within its radius less the margin).
         for (int y = t; y < b; y++)
             for (int x = l; x < r; x++)
-                if (changed[x, y] && (x < p.Left || y < p.Top || x >= p.Left + p.PatchW || y >= p.Top + p.PatchH || !p.Inside(x - p.Left, y - p.Top))) return null;
+            {
+                if (!changed[x, y]) continue;
+                if (shape == Shape.Rect)
+                {
+                    if (x < p.Left + TapMargin || y < p.Top + TapMargin || x >= p.Left + p.PatchW - TapMargin || y >= p.Top + p.PatchH - TapMargin) return null;
+                }
+                else
+                {
+                    double ex = x + 0.5 - p.Cx, ey = y + 0.5 - p.Cy;
+                    if (ex * ex + ey * ey > (double)(p.R - TapMargin) * (p.R - TapMargin)) return null;
+                }
+            }
         foreach (var (al, at, ar, ab) in Avoid)
             if (p.Left < ar && al < p.Left + p.PatchW && p.Top < ab && at < p.Top + p.PatchH) return null;
         // A tap area that is mostly not the change would reward a tap beside it.

@@ -109,7 +109,7 @@ public static class Levels
             // A thing cut by the crop edge is not a whole thing any more; tiny or huge ones make no fair place.
             if (ir - il < 0.85 * (r - l) || ib - it < 0.85 * (b - t)) continue;
             if (ir - il < 16 || ib - it < 16 || ir - il > LevelGen.PW * 0.55 || ib - it > LevelGen.PH * 0.6) continue;
-            things.Add(new Thing(m.Name, il, it, ir, ib));
+            things.Add(new Thing(m.Name, il, it, ir, ib) { Mark = m });
         }
         if (Environment.GetEnvironmentVariable("TAVELO_GATE_LOG") == "1") Console.Error.WriteLine($"{c.Photo}: {scene.Things.Length} marks, {things.Count} inside; crop {x0:F0},{y0:F0} {cw:F0}x{ch:F0} of {img.W}x{img.H}");
         return (things, avoid);
@@ -127,9 +127,9 @@ public static class Levels
             if (pts.Count == 0) continue;
             double cx = (pts.Min(q => q.x) + pts.Max(q => q.x) + 1) / 2.0, cy = (pts.Min(q => q.y) + pts.Max(q => q.y) + 1) / 2.0;
             int r = Math.Max(LevelGen.MinRadius, (int)Math.Ceiling(pts.Max(q => Math.Sqrt((q.x + 0.5 - cx) * (q.x + 0.5 - cx) + (q.y + 0.5 - cy) * (q.y + 0.5 - cy)))) + LevelGen.TapMargin);
-            var c = new Place { Shape = Shape.Circle, R = r, Cx = (int)Math.Round(cx), Cy = (int)Math.Round(cy), Kind = p.Kind, Thing = p.Thing, Detail = p.Detail, Grade = p.Grade, Ssim = p.Ssim, Seam = p.Seam };
+            var c = new Place { Shape = Shape.Circle, R = r, Cx = (int)Math.Round(cx), Cy = (int)Math.Round(cy), Kind = p.Kind, Thing = p.Thing, Mark = p.Mark, Grade = p.Grade, Ssim = p.Ssim, Seam = p.Seam, Colour = p.Colour };
             if (c.Left < LevelGen.Margin || c.Top < LevelGen.Margin || c.Left + 2 * r > LevelGen.PW - LevelGen.Margin || c.Top + 2 * r > LevelGen.PH - LevelGen.Margin) continue;
-            if (places.Any(o => o != p && c.Left < o.Left + o.PatchW + LevelGen.Gap && o.Left < c.Left + 2 * r + LevelGen.Gap && c.Top < o.Top + o.PatchH + LevelGen.Gap && o.Top < c.Top + 2 * r + LevelGen.Gap)) continue;
+            if (places.Any(o => o != p && LevelGen.Near(o, c))) continue;
             if (pts.Any(q => !c.Inside(q.x - c.Left, q.y - c.Top))) continue;
             c.Patch = new Img(2 * r, 2 * r);
             foreach (var (x, y) in pts)
@@ -153,13 +153,15 @@ public static class Levels
                 for (int c = 0; c < 3; c++) after.Px[di + c] = Img.B(p.Patch.Px[si + c] * a + after.Px[di + c] * (1 - a));
             }
         var v = Gate.Judge(photo, after, mask, p.Kind == "recolour");
-        p.Ssim = v.Ssim; p.Seam = v.Seam;
+        p.Ssim = v.Ssim; p.Seam = v.Seam; p.Colour = v.Colour;
         return v.Passes;
     }
 
     /// <summary>Difficulty a line aims at: easy first, rising gently along its list.</summary>
     public static Grade Target(int index, int count) =>
         index < count * 0.3 ? Grade.Easy : index < count * 0.7 ? Grade.Medium : Grade.Hard;
+
+    static void Log(string line) { if (Environment.GetEnvironmentVariable("TAVELO_GATE_LOG") == "1") Console.Error.WriteLine(line); }
 
     public static BuiltLevel Build(SourceRoot src, string typeWord, int index, int number, Crop crop, Grade target)
     {
@@ -186,6 +188,7 @@ public static class Levels
             decoded = Codec.DecodeBytes(jpeg, key);
             var img = decoded;
             var failed = places.Where(p => !Reship(img, p)).ToList();
+            foreach (var p in failed) Log($"  {key}: {p.Kind} {p.Thing} fails once shipped (ssim {p.Ssim:F3} seam {p.Seam:F2})");
             places = places.Except(failed).ToList();
             if (!failed.Any(p => p.Fill != null) || round == 4) break;
         }
