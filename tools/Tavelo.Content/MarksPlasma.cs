@@ -15,9 +15,9 @@ public static partial class Scenes
         }),
         ["eveningglow"] = new(new[]
         {
-            M("dark cloud", 0.505, 0.10, 0.74, 0.225), M("cloud", 0.30, 0.025, 0.37, 0.07), M("posts", 0.612, 0.395, 0.645, 0.44),
+            M("cloud", 0.30, 0.025, 0.37, 0.07), M("posts", 0.612, 0.395, 0.645, 0.44),
             M("tall post", 0.724, 0.365, 0.745, 0.44), M("plank", 0.285, 0.62, 0.325, 0.76), M("pebble", 0.612, 0.845, 0.632, 0.872),
-            M("sign", 0.07, 0.745, 0.114, 0.79), M("boat", 0.31, 0.49, 0.425, 0.77),
+            M("small cloud", 0.505, 0.215, 0.555, 0.255),
         }),
         ["fallenleaf"] = new(new[] { M("maple leaf", 0.51, 0.29, 0.925, 0.80), M("red leaf", 0.20, 0.14, 0.49, 0.47) }),
         ["kite"] = new(new[]
@@ -28,8 +28,8 @@ public static partial class Scenes
         }),
         ["onestandsout"] = new(new[]
         {
-            M("orange moss star", 0.61, 0.435, 0.695, 0.565), M("moss star", 0.313, 0.357, 0.403, 0.487), M("moss star", 0.24, 0.535, 0.33, 0.665),
-            M("moss star", 0.38, 0.52, 0.47, 0.65), M("moss star", 0.735, 0.465, 0.82, 0.595), M("moss star", 0.18, 0.41, 0.265, 0.54),
+            M("orange moss star", 0.61, 0.435, 0.695, 0.565), M("moss star", 0.24, 0.535, 0.33, 0.665),
+            M("moss star", 0.38, 0.52, 0.47, 0.65), M("moss star", 0.18, 0.41, 0.265, 0.54),
             M("moss star", 0.125, 0.08, 0.21, 0.20), M("moss star", 0.275, 0.10, 0.36, 0.225), M("moss star", 0.53, 0.12, 0.62, 0.25),
             M("moss star", 0.655, 0.10, 0.74, 0.225), M("moss star", 0.85, 0.07, 0.935, 0.19), M("moss star", 0.865, 0.285, 0.935, 0.41),
             M("white twig", 0.245, 0.895, 0.31, 0.97), M("twig", 0.425, 0.825, 0.45, 0.87), M("pebble", 0.49, 0.79, 0.51, 0.815),
@@ -51,11 +51,11 @@ public static partial class Catalogue
     /// <summary>Levels of these photos: "default" for the main line, else the album kind, in play order.</summary>
     static (string kind, Crop crop)[] PlasmaLevels() => new[]
     {
-        // Left out: fallenleaf, kite and summer1am (soft or sky-bound things whose cuts fall back to ellipses,
+        // Left out: eveningglow (five clean places: its soft clouds and the boats' fittings smear when cut),
+        // fallenleaf, kite and summer1am (soft or sky-bound things whose cuts fall back to ellipses,
         // so recolours glow), coldripple, darkesthour and bythewater (too few things), grey (an abstract
         // facade) and colorfulcups (cups too large and too alike to fill from their neighbours).
         ("default", W("onestandsout", "Moss stars")),
-        ("normal", W("eveningglow", "Rowing boats")),
         ("scenery", W("path", "Forest path")),
     };
 }
