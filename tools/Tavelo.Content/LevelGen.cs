@@ -83,6 +83,8 @@ public sealed class LevelGen
 
     static readonly bool Debug = Environment.GetEnvironmentVariable("TAVELO_GATE_LOG") == "1";
 
+    readonly Dictionary<Thing, (Mask mask, bool outline)> cuts = new();
+
     static void Log(string line) { if (Debug) Console.Error.WriteLine(line); }
 
     public sealed class Candidate
@@ -100,6 +102,8 @@ public sealed class LevelGen
     public List<Place> Build(int count, Grade target)
     {
         var all = new List<Candidate>();
+        // Every thing's outline first: a move, copy or fill may come close to another thing's box, never to the thing.
+        foreach (var th in things) cuts[th] = Cut(th, (th.L, th.T, th.R, th.B));
         foreach (var th in things) all.AddRange(Retouch(th));
         // Like difficulty: two neighbouring grades, never easy beside hard. The pair that holds the target
         // comes first (a medium line leans to the side with more to offer); when it cannot fill the line the
@@ -260,7 +264,7 @@ public sealed class LevelGen
     {
         var found = new List<Candidate>();
         var box = (th.L, th.T, th.R, th.B);
-        var (mask, outline) = Cut(th, box);
+        var (mask, outline) = cuts.TryGetValue(th, out var known) ? known : Cut(th, box);
         var hole = mask.Dilate(5);
         var fill = Fill(hole, th);
         if (fill == null) Log($"  {th.Name}: no fill found");
@@ -341,11 +345,30 @@ public sealed class LevelGen
         return m;
     }
 
-    bool Free(int l, int t, int r, int b, Thing self)
+    bool Free(int l, int t, int r, int b, Thing self) => Free(l, t, r, b, self, null);
+
+    /// <summary>
+    /// Whether the area (and, when given, the mask in it) stays inside the picture and clear of every other
+    /// thing: of its outline with a few pixels to spare where it was cut, else of its box.
+    /// </summary>
+    bool Free(int l, int t, int r, int b, Thing self, Mask shape)
     {
         if (l < Margin || t < Margin || r > PW - Margin || b > PH - Margin) return false;
         foreach (var o in things)
-            if (o != self && l < o.R && o.L < r && t < o.B && o.T < b) return false;
+        {
+            if (o == self || !(l < o.R && o.L < r && t < o.B && o.T < b)) continue;
+            if (shape == null || !cuts.TryGetValue(o, out var c) || !c.outline) return false;
+            const int spare = 4;
+            int x0 = Math.Max(l, o.L - spare), x1 = Math.Min(r, o.R + spare), y0 = Math.Max(t, o.T - spare), y1 = Math.Min(b, o.B + spare);
+            for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++)
+                {
+                    if (!shape[x, y]) continue;
+                    for (int dy = -spare; dy <= spare; dy += spare)
+                        for (int dx = -spare; dx <= spare; dx += spare)
+                            if (c.mask[x + dx, y + dy]) return false;
+                }
+        }
         return true;
     }
 
@@ -370,15 +393,20 @@ public sealed class LevelGen
         {
             if (l + dx < 2 || t + dy < 2 || r + dx > PW - 2 || b + dy > PH - 2) continue;
             // The neighbour must not hold another marked thing, or that thing would appear in the hole.
-            if (things.Any(o => o != th && l + dx < o.R && o.L < r + dx && t + dy < o.B && o.T < b + dy)) continue;
             var src = hole.Transform((x, y) => (x - dx, y - dy));
-            var filled = Cv.Clone(photo, src, photo, (l + r) / 2, (t + b) / 2);
+            if (!Free(l + dx, t + dy, r + dx, b + dy, th, src)) continue;
+            // The gradient-domain paste also shifts pixels around the hole; only the hole ships, so only the hole is kept.
+            var filled = photo.Clone();
+            Paint(filled, Cv.Clone(photo, src, photo, (l + r) / 2, (t + b) / 2), hole);
             double seam = Gate.Judge(photo, filled, hole).Seam;
             if (seam < bestSeam) { bestSeam = seam; best = filled; }
         }
         // Inpainting smears texture, so it only fills holes in smooth surroundings (sky, a wall, water).
         if (best == null && Texture(Math.Max(0, l - 8), Math.Max(0, t - 8), Math.Min(PW - Math.Max(0, l - 8), w + 16), Math.Min(PH - Math.Max(0, t - 8), h + 16)) < 4)
-            best = Cv.Inpaint(photo, hole);
+        {
+            best = photo.Clone();
+            Paint(best, Cv.Inpaint(photo, hole), hole);
+        }
         return best;
     }
 
@@ -399,7 +427,7 @@ public sealed class LevelGen
     {
         var moved = mask.Transform(inverse);
         var (l, t, r, b) = moved.Bounds();
-        if (r <= l || !Free(l, t, r, b, th) && !(l >= th.L - 2 && r <= th.R + 2 && t >= th.T - 2 && b <= th.B + 2)) return default;
+        if (r <= l || !Free(l, t, r, b, th, moved) && !(l >= th.L - 2 && r <= th.R + 2 && t >= th.T - 2 && b <= th.B + 2)) return default;
         if (l < Margin || t < Margin || r > PW - Margin || b > PH - Margin) return default;
         var e = fill.Clone();
         var soft = Soften(moved);
@@ -454,7 +482,7 @@ public sealed class LevelGen
     /// <summary>
     /// Colours a thing may plausibly take, by what it is (its name): painted and dyed things any hue,
     /// flowers any but leaf green, ladybirds red, orange or yellow, foliage the autumn reds and yellows
-    /// (a brown leaf turned green glows). Other things (rock, wood, skin, sky, water, animals) keep their colour.
+    /// (a brown leaf turned deep green glows). Other things (rock, wood, skin, sky, water, animals) keep their colour.
     /// </summary>
     public static double[] Palette(string name)
     {
@@ -467,7 +495,7 @@ public sealed class LevelGen
         if (Has("flower", "petal", "blossom", "bloom", "bud", "anemone", "forget", "daisy", "tulip", "rose", "marigold", "poppy"))
             return new[] { 0.0, 0.07, 0.14, 0.6, 0.75, 0.9 };
         if (Has("ladybird", "ladybug")) return new[] { 0.0, 0.08, 0.14 };
-        if (Has("leaf", "leaves", "maple")) return new[] { 0.0, 0.04, 0.09, 0.14 };
+        if (Has("leaf", "leaves", "maple")) return new[] { 0.0, 0.05, 0.1, 0.15, 0.22 };
         return Array.Empty<double>();
     }
 
@@ -488,7 +516,7 @@ public sealed class LevelGen
         // Another colour of its kind, clearly away from its own: a blue cup turns red, a green leaf yellow.
         double hue = MeanHue(mask, th);
         static double Dist(double a, double b) { double d = Math.Abs(a - b) % 1; return Math.Min(d, 1 - d); }
-        var far = palette.Where(p => Dist(p, hue) >= 0.12).ToList();
+        var far = palette.Where(p => Dist(p, hue) >= 0.09).ToList();
         if (far.Count == 0) return default;
         double target = far[rng.Range(0, far.Count)];
         double shift = target - hue;
@@ -532,8 +560,9 @@ public sealed class LevelGen
         foreach (int sign in rng.Chance(0.5) ? new[] { 1, -1 } : new[] { -1, 1 })
         {
             int dx = sign * (int)Math.Round(th.W * rng.Range(1.1, 1.35));
-            if (!Free(th.L + dx - 4, th.T - 4, th.R + dx + 4, th.B + 4, th) || !SameGround(mask, dx, 0)) continue;
             var moved = mask.Transform((x, y) => (x - dx, y));
+            var (ml, mt, mr, mb) = moved.Bounds();
+            if (mr <= ml || !Free(ml - 4, mt - 4, mr + 4, mb + 4, th, moved) || !SameGround(mask, dx, 0)) continue;
             var e = photo.Clone();
             var soft = Soften(moved);
             var (l, t, r, b) = moved.Dilate(3).Bounds();
