@@ -51,10 +51,10 @@ public static partial class Catalogue
     /// <summary>Levels of these photos: "default" for the main line, else the album kind, in play order.</summary>
     static (string kind, Crop crop)[] PlasmaLevels() => new[]
     {
-        // Left out: eveningglow (five clean places: its soft clouds and the boats' fittings smear when cut),
-        // fallenleaf, kite and summer1am (soft or sky-bound things whose cuts fall back to ellipses,
-        // so recolours glow), coldripple, darkesthour and bythewater (too few things), grey (an abstract
-        // facade) and colorfulcups (cups too large and too alike to fill from their neighbours).
+        // Left out, fewer than six clean places: eveningglow (its soft clouds and the boats' fittings smear when
+        // cut or resized), fallenleaf and bythewater (out of focus, so cuts fail), kite, summer1am, darkesthour and
+        // coldripple (a few things in sky, fog or water), grey (an abstract facade) and colorfulcups (cups too
+        // large and too alike to fill from their neighbours).
         ("default", W("onestandsout", "Moss stars")),
         ("scenery", W("path", "Forest path")),
     };
