@@ -28,12 +28,11 @@ public static partial class Scenes
         }),
         ["onestandsout"] = new(new[]
         {
-            M("orange moss star", 0.61, 0.435, 0.695, 0.565), M("moss star", 0.24, 0.535, 0.33, 0.665),
-            M("moss star", 0.38, 0.52, 0.47, 0.65), M("moss star", 0.18, 0.41, 0.265, 0.54),
-            M("moss star", 0.275, 0.10, 0.36, 0.225), M("moss star", 0.53, 0.12, 0.62, 0.25),
-            M("moss star", 0.655, 0.10, 0.74, 0.225), M("moss star", 0.85, 0.07, 0.935, 0.19), M("moss star", 0.865, 0.285, 0.935, 0.41),
-            M("white twig", 0.245, 0.895, 0.31, 0.97), M("twig", 0.425, 0.825, 0.45, 0.87), M("pebble", 0.49, 0.79, 0.51, 0.815),
+            // Only stars that stand clear of their neighbours: a star in the thick of the cushion cuts to its
+            // centre alone and leaves a smooth patch when removed or grown.
+            M("orange moss star", 0.61, 0.435, 0.695, 0.565), M("moss star", 0.18, 0.41, 0.265, 0.54), M("moss star", 0.865, 0.285, 0.935, 0.41),
             M("brown moss star", 0.605, 0.68, 0.67, 0.78), M("moss star", 0.80, 0.69, 0.88, 0.80), M("moss star", 0.105, 0.64, 0.19, 0.76),
+            M("white twig", 0.245, 0.895, 0.31, 0.97), M("twig", 0.425, 0.825, 0.45, 0.87), M("pebble", 0.49, 0.79, 0.51, 0.815),
         }),
         ["path"] = new(new[]
         {
