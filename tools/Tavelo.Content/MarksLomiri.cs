@@ -127,5 +127,9 @@ public static partial class Catalogue
         ("scenery", R("picos", 0.5, "Picos de Europa")),
         ("scenery", W("aitzgorri", "Aitzgorri in autumn")),
         ("person", W("dragonfly", "Dragonfly")),
+        // Five fair places each: every play shows all of them.
+        ("home", new Crop("wine", 0.5, 0, 1.0, "", "Living room")),
+        ("person", W("friends", "Two friends")),
+        ("home", W("greentock", "Wall clock")),
     };
 }

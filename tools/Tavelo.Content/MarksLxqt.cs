@@ -67,8 +67,8 @@ public static partial class Scenes
 public static partial class Catalogue
 {
     // Left out, too few things a retoucher could change fairly: cloud (a soft blur, cut clouds look pasted),
-    // afterrain (one mass of cloud over black hills), flowers (the sharp anemones stand too close for more
-    // than five tap areas, the rest is blur that cuts badly), fog, drop (one drop), butterfly (one insect, one flower).
+    // afterrain (one mass of cloud over black hills), fog, drop (one drop), butterfly (one insect, one flower).
+    // The meadow flowers give five: the sharp anemones stand too close for more tap areas, the rest is blur.
     /// <summary>Levels of these photos: "default" for the main line, else the album kind, in play order.</summary>
     static (string kind, Crop crop)[] LxqtLevels() => new[]
     {
@@ -78,5 +78,7 @@ public static partial class Catalogue
         ("fruit", new Crop("appleflower", 0.62, 0.545, 0.63, "", "Apple blossom")),
         ("scenery", W("valendas", "Alpine valley")),
         ("person", W("kwbutterfly", "Butterfly on a stem")),
+        // Five fair places: every play shows all of them.
+        ("fruit", W("flowers", "Meadow flowers")),
     };
 }

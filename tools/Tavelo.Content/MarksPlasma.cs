@@ -50,11 +50,12 @@ public static partial class Catalogue
     /// <summary>Levels of these photos: "default" for the main line, else the album kind, in play order.</summary>
     static (string kind, Crop crop)[] PlasmaLevels() => new[]
     {
-        // Left out, fewer than six clean places: eveningglow (its soft clouds and the boats' fittings smear when
-        // cut or resized), fallenleaf and bythewater (out of focus, so cuts fail), kite, summer1am, darkesthour and
+        // Left out, too few clean places: fallenleaf and bythewater (out of focus, so cuts fail), kite, summer1am, darkesthour and
         // coldripple (a few things in sky, fog or water), grey (an abstract facade) and colorfulcups (cups too
         // large and too alike to fill from their neighbours).
         ("default", W("onestandsout", "Moss stars")),
         ("scenery", W("path", "Forest path")),
+        // Five clean places (posts, plank, pebble, cloud): every play shows all of them.
+        ("normal", W("eveningglow", "Rowing boats")),
     };
 }
