@@ -142,7 +142,7 @@ public class BuilderTests
                     int i = img.Index(x, y);
                     img.Px[i] = (byte)(200 + k * 3); img.Px[i + 1] = (byte)(60 + (x - cx)); img.Px[i + 2] = (byte)(40 + k * 10);
                 }
-            things.Add(new Thing("ball", cx - r - 8, cy - r - 8, cx + r + 8, cy + r + 8));
+            things.Add(new Thing("ball " + k, cx - r - 8, cy - r - 8, cx + r + 8, cy + r + 8));
         }
         return things;
     }
@@ -158,7 +158,8 @@ public class BuilderTests
         Assert.True(places.Count >= 5, $"only {places.Count} places");
         Assert.Contains(places, p => p.Shape == Shape.Rect);
         Assert.Contains(places, p => p.Shape == Shape.Circle);
-        Assert.Equal(places.Count, places.Select(p => p.Thing + p.Cx / 200 + p.Cy / 240).Distinct().Count());
+        // No two places on one thing (each ball is named apart).
+        Assert.Equal(places.Count, places.Select(p => p.Thing).Distinct().Count());
         foreach (var p in places)
         {
             bool touches = p.Left < face.r && face.l < p.Left + p.PatchW && p.Top < face.b && face.t < p.Top + p.PatchH;
