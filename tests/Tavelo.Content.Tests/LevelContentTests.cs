@@ -16,7 +16,8 @@ public class LevelContentTests
         {
             Assert.DoesNotContain('\n', lines[i]);
             var lv = LevelLines.Parse(resource, i, lines[i]);
-            Assert.True(lv.Differences.Count >= 8, $"{resource} {i}: {lv.Differences.Count} differences");
+            // The play screen draws five of a line's entries, so six is the floor and nine the most a line holds.
+            Assert.InRange(lv.Differences.Count, Builder.MinPlaces, 9);
             Assert.Contains(lv.Differences, d => d.Shape == "rect");
             Assert.Contains(lv.Differences, d => d.Shape == "circle");
             Assert.InRange(lv.Pieces.Count, 6, 9);
