@@ -43,8 +43,8 @@ def run_once(args, tmp, index):
     env = dict(os.environ, DISPLAY=display, HOME=tmp)
     cases = {
         "empty window": ["dotnet", EMPTY],
-        "game": ["dotnet", GAME, "--data-dir", os.path.join(tmp, f"game{index}"), "--windowed", "--seed", "5"],
-        "game, always redraw": ["dotnet", GAME, "--data-dir", os.path.join(tmp, f"always{index}"), "--windowed", "--seed", "5", "--always-redraw"],
+        "game": ["dotnet", args.game, "--data-dir", os.path.join(tmp, f"game{index}"), "--windowed", "--seed", "5"],
+        "game, always redraw": ["dotnet", args.game, "--data-dir", os.path.join(tmp, f"always{index}"), "--windowed", "--seed", "5", "--always-redraw"],
     }
     if args.scene:
         for k in ("game", "game, always redraw"):
@@ -98,8 +98,9 @@ def main():
     ap.add_argument("--settle", type=float, default=8.0, help="seconds before sampling (the loading bar takes 3.33 s)")
     ap.add_argument("--seconds", type=float, default=10.0)
     ap.add_argument("--scene", help="start the game in this scene")
+    ap.add_argument("--game", default=GAME, help="the game's Tavelo.Desktop.dll (default: the Release build)")
     args = ap.parse_args()
-    for f in (GAME, EMPTY):
+    for f in (args.game, EMPTY):
         if not os.path.exists(f):
             raise SystemExit(f"{f} is missing: build in Release first")
     tmp = tempfile.mkdtemp(prefix="tavelo-window-")

@@ -55,6 +55,37 @@ public sealed class Host
 
     public int Run(string firstScene) => Run(Task.FromResult(firstScene));
 
+    string fontSource, firstSceneName;
+    bool preTicked;
+
+    // The font, the sound device, the scene's build and its first tick, before the window exists. Without a
+    // font the fallback's glyphs live on the graphics card, so the scene waits for the window as before.
+    void PrepareFirstScene(Task<string> firstScene, int mainThread)
+    {
+        var font = FontLoader.Load(Resources.Root, out fontSource);
+        renderer = new RaylibRenderer(font);
+        audio = RaylibAudioBackend.TryOpen();
+        firstSceneName = firstScene.GetAwaiter().GetResult();
+        if (font == null) return;
+        if (audio != null) Audio.Backend = audio;
+        renderer.PrefetchUntilFirstFrame(mainThread);
+        var box = new Letterbox(state.width, state.height);
+        Screen.Set(state.width, state.height, new RectF(box.offsetX, box.offsetY, box.canvasWidth * box.scale, box.canvasHeight * box.scale));
+        SceneManager.LoadScene(firstSceneName);
+        try { GameEngine.Tick(0); }
+        catch (Exception e) { FrameError("update", e); }
+        preTicked = true;
+        // the first frame's glyphs too: it then only uploads them
+        try { GameEngine.Render(renderer.TextsAhead(state.width, state.height)); }
+        catch (Exception e) { Log.Warning($"font: could not make the first screen's glyphs ahead ({e.Message}); they are made as drawn"); }
+    }
+
+    static void WaitQuietly(Task task)
+    {
+        try { task.Wait(); }
+        catch (AggregateException) { } // the window's failure is the one reported
+    }
+
     /// <summary>Opens the window and runs frames; the first scene's name may still be on its way (scenes registering).</summary>
     public int Run(Task<string> firstScene)
     {
@@ -68,12 +99,17 @@ public sealed class Host
         }
         KeepRaylibCapturesInDataFolder();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error); // our own log says what went wrong, once
+        // the first scene is built and ticked once on a worker while the window opens: none of it needs the
+        // graphics context, and the window's own start takes as long as all of it
+        int mainThread = Environment.CurrentManagedThreadId;
+        var first = Task.Run(() => PrepareFirstScene(firstScene, mainThread));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(state.width, state.height, "Tavelo");
         DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             Log.Error("window: cannot open a window (is there a display? try xvfb-run)");
+            WaitQuietly(first);
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's "back"
@@ -82,15 +118,11 @@ public sealed class Host
         FitToMonitor();
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
         Log.Info($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} (render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}){(fullscreen ? ", full screen" : "")}");
-
-        var font = FontLoader.Load(Resources.Root, out var fontSource);
-        renderer = new RaylibRenderer(font);
-        renderer.PrefetchUntilFirstFrame();
-        if (font != null) Log.Info($"font: {font.family} from {fontSource}");
-        audio = RaylibAudioBackend.TryOpen();
+        first.GetAwaiter().GetResult();
+        renderer.AttachToWindow();
+        if (renderer.HasFont) Log.Info($"font: {renderer.FontFamily} from {fontSource}");
         if (audio != null) Audio.Backend = audio;
-
-        SceneManager.LoadScene(firstScene.GetAwaiter().GetResult());
+        if (!preTicked) SceneManager.LoadScene(firstSceneName);
         long frame = 0;
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -309,6 +341,9 @@ public sealed class Host
 
     void FirstFrame()
     {
+        // what ReadyToRun left to the compiler is compiled now, long before the loading bar ends: before the
+        // first frame it would only take a core from it
+        Warmup.Start(() => new[] { typeof(GameEngine).Assembly, typeof(Host).Assembly, Type.GetType("Tavelo.GameBoot, Tavelo")?.Assembly ?? typeof(Host).Assembly });
         var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
         Log.Info($"frame: first frame drawn {since.TotalMilliseconds:0} ms after process start ({renderer.drawCalls} draw calls, {renderer.triangles} triangles, {renderer.texts} texts)");
     }

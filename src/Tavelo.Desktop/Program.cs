@@ -5,8 +5,6 @@ using Tavelo.Desktop.Platform;
 using Tavelo.Engine;
 
 var options = Options.Parse(args, out var error);
-if (error == null && !options.help && options.extractFontFrom == null)
-    Warmup.Start(typeof(Tavelo.Engine.Engine).Assembly, typeof(Program).Assembly, Type.GetType("Tavelo.GameBoot, Tavelo")?.Assembly ?? typeof(Program).Assembly);
 if (options.help) { Console.WriteLine(Options.Usage); return 0; }
 if (error != null)
 {
@@ -24,17 +22,20 @@ using var fileLog = LogSinks.AddFile(Path.Combine(dataDir, "tavelo.log"));
 Log.Info($"Tavelo starting: data in {dataDir}");
 Resources.Root = ContentFolder.Find(options.contentDir);
 Log.Info($"content: {Resources.Root}");
-Prefs.Open(dataDir);
-Services.Apply(options, dataDir);
-
 var host = new Host(options, dataDir);
 using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestQuit(); });
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; host.RequestQuit(); });
 int code;
 try
 {
-    // the tables are read on a worker while the window opens; nothing on this thread touches them meanwhile
-    var first = Task.Run(() => Boot.RegisterScenes(args, options.scene));
+    // the store, the services and the tables are read on a worker while the window opens; nothing on this
+    // thread touches them meanwhile
+    var first = Task.Run(() =>
+    {
+        Prefs.Open(dataDir);
+        Services.Apply(options, dataDir);
+        return Boot.RegisterScenes(args, options.scene);
+    });
     code = host.Run(first);
 }
 catch (Exception e)

@@ -37,6 +37,31 @@ public sealed class GameWindowTests
         Assert.Contains("first frame drawn", File.ReadAllText(Path.Combine(game.DataDir, "tavelo.log")));
     }
 
+    // the loading scene is built while the window opens; its first frame must still be the whole screen
+    [Fact]
+    public void The_very_first_frame_shows_the_whole_loading_screen_built_once()
+    {
+        var shot = Path.Combine(Paths.Artifacts, "game-first-frame.png");
+        File.Delete(shot);
+        using var game = new GameProcess(display, "game-first-frame", output, null, "--seed", "7", "--lang", "en", "--screenshot", shot, "--frames", "1");
+        Assert.True(game.WaitForExit(), "the game did not exit after its frame");
+        Assert.Equal(0, game.ExitCode);
+        var first = game.WaitForLog(@"first frame drawn \d+ ms after process start \((\d+) draw calls, \d+ triangles, (\d+) texts\)");
+        Assert.True(int.Parse(first.Groups[2].Value) >= 3, $"the first frame drew {first.Groups[2].Value} texts");
+        Assert.Equal(1, game.CountLog(@"AgeKit \(stand-in\): started"));
+        Assert.DoesNotContain(game.Lines, l => l.Contains("[error]"));
+
+        var png = Png.Load(shot);
+        // the blurred photo behind everything, not the canvas' clear colour or black
+        foreach (var (x, y) in new[] { (10, 10), (270, 650), (530, 950) })
+        {
+            var p = png[x, y];
+            Assert.False(Png.Near(p, (0, 0, 0), 3) || Png.Near(p, (24, 24, 30), 3), $"no photo at {x},{y}: {p}");
+        }
+        // the title card's light panel
+        Assert.True(Png.Near(png[110, 300], (255, 250, 240), 30), $"no title card: {png[110, 300]}");
+    }
+
     [Fact]
     public void A_second_game_on_the_same_data_folder_says_so_and_ends_leaving_the_first_one_alone()
     {

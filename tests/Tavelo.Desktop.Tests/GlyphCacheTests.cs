@@ -40,4 +40,32 @@ public sealed class GlyphCacheTests
             Assert.True(cache.TryGet(many[^1], 144, out var last) && last.source.Width > 100);
         }
     }
+
+    [Fact]
+    public void Glyphs_made_ahead_on_another_thread_are_placed_like_those_made_as_drawn()
+    {
+        using var window = new HiddenWindow(display, 64, 64);
+        var font = FontFile.Load(File.ReadAllBytes(Path.Combine(Paths.Content, FontLoader.ShippedFont)), out _);
+        using var ahead = new GlyphCache(font);
+        using var direct = new GlyphCache(font);
+        int[] text = "关卡道具Ag".EnumerateRunes().Select(r => r.Value).ToArray();
+        // a thread with no graphics context: rasterising must not touch it
+        Task.Run(() => ahead.RasteriseAhead(text, 28)).Wait();
+        Assert.Equal(0, ahead.GlyphCount);
+        Assert.Equal(text.Length, ahead.AheadCount);
+
+        ahead.Ensure(text, 28);
+        direct.Ensure(text, 28);
+        Assert.Equal(0, ahead.AheadCount);
+        Assert.Equal(direct.GlyphCount, ahead.GlyphCount);
+        foreach (var cp in text)
+        {
+            Assert.True(ahead.TryGet(cp, 28, out var a), $"U+{cp:X4} made ahead is missing");
+            Assert.True(direct.TryGet(cp, 28, out var d), $"U+{cp:X4} is missing");
+            Assert.Equal((d.source, d.offsetX, d.offsetY, d.bucket), (a.source, a.offsetX, a.offsetY, a.bucket));
+        }
+        // made ahead at one size, drawn at another: that size is made as drawn
+        ahead.Ensure(text, 40);
+        Assert.True(ahead.TryGet('关', 40, out _));
+    }
 }

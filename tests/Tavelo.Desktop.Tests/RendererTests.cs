@@ -68,4 +68,45 @@ public sealed class RendererTests
         Assert.NotNull(old.backendHandle);     // uploaded again
         Assert.Equal(2L * 64 * 64 * 4, renderer.UploadedBytes);
     }
+
+    // big pictures decoded together land on the card one frame after another, after the first frame
+    [Theory]
+    [InlineData(false, 2)] // the first frame waits for all its pictures
+    [InlineData(true, 1)]
+    public void Decoded_pictures_beyond_a_frames_upload_budget_wait_for_the_next_frame(bool firstShown, int uploadedInOneFrame)
+    {
+        var dir = Directory.CreateTempSubdirectory("tavelo-uploads-");
+        try
+        {
+            using var window = new HiddenWindow(display);
+            using var renderer = new RaylibRenderer(null);
+            // each over half the budget
+            int side = (int)Math.Sqrt(RaylibRenderer.UploadBytesPerFrame / 4 * 0.6) + 1;
+            var pictures = new List<Texture>();
+            for (int i = 0; i < 2; i++)
+            {
+                var path = Path.Combine(dir.FullName, $"p{i}.png");
+                var img = Raylib_cs.Raylib.GenImageColor(side, side, new Raylib_cs.Color(40 * i, 90, 200, 255));
+                Assert.True(Raylib_cs.Raylib.ExportImage(img, path));
+                Raylib_cs.Raylib.UnloadImage(img);
+                pictures.Add(new Texture(path, side, side));
+            }
+            if (firstShown) renderer.FirstFrameShown();
+            foreach (var p in pictures) renderer.Prefetch(p);
+            renderer.WaitForPending(TimeSpan.FromSeconds(20));
+
+            renderer.BeginFrame(540, 960);
+            foreach (var p in pictures) renderer.DrawTriangles(p, Quad(0, 0));
+            renderer.EndFrame();
+            Assert.Equal(uploadedInOneFrame, pictures.Count(p => p.backendHandle != null));
+            Assert.Equal(uploadedInOneFrame < 2, renderer.HasPending); // the host draws again while one waits
+
+            renderer.BeginFrame(540, 960);
+            foreach (var p in pictures) renderer.DrawTriangles(p, Quad(0, 0));
+            renderer.EndFrame();
+            Assert.All(pictures, p => Assert.NotNull(p.backendHandle));
+            Assert.False(renderer.HasPending);
+        }
+        finally { dir.Delete(true); }
+    }
 }

@@ -62,6 +62,7 @@ public sealed unsafe class GlyphCache : IDisposable
             if (cp == 0) continue; // blanks are never drawn
             long k = Key(cp, bucket);
             if (glyphs.ContainsKey(k) || empty.Contains(k) || missing.Contains(cp)) continue;
+            if (ahead.Remove(k, out var a)) { Place(k, a.rgba, a.width, a.height, a.offsetX, a.offsetY, bucket); continue; }
             missing.Add(cp);
         }
         if (missing.Count == 0) return;
@@ -82,17 +83,59 @@ public sealed unsafe class GlyphCache : IDisposable
             long k = Key(cps[i], bucket);
             var img = gi.Image;
             if (img.Data == null || img.Width <= 0 || img.Height <= 0) { empty.Add(k); continue; }
-            if (!Pack(img.Width, img.Height, out int px, out int py)) { empty.Add(k); continue; }
-            Upload(img, px, py);
-            glyphs[k] = new CachedGlyph
-            {
-                page = pages[^1],
-                source = new Rectangle(px, py, img.Width, img.Height),
-                offsetX = gi.OffsetX, offsetY = gi.OffsetY, bucket = bucket,
-            };
+            Place(k, Coverage(img), img.Width, img.Height, gi.OffsetX, gi.OffsetY, bucket);
         }
         Raylib.UnloadFontData(infos, count);
     }
+
+    void Place(long k, byte[] rgba, int w, int h, float offsetX, float offsetY, int bucket)
+    {
+        if (!Pack(w, h, out int px, out int py)) { empty.Add(k); return; }
+        fixed (byte* p = rgba) Raylib.UpdateTextureRec(pages[^1], new Rectangle(px, py, w, h), p);
+        glyphs[k] = new CachedGlyph
+        {
+            page = pages[^1],
+            source = new Rectangle(px, py, w, h),
+            offsetX = offsetX, offsetY = offsetY, bucket = bucket,
+        };
+    }
+
+    sealed record AheadGlyph(byte[] rgba, int width, int height, float offsetX, float offsetY);
+    readonly Dictionary<long, AheadGlyph> ahead = new();
+
+    /// <summary>
+    /// Rasterises the characters at the bucket without the graphics card, so the first <see cref="Ensure"/>
+    /// that needs them only uploads them: the first scene's texts are made this way while the window opens.
+    /// Any thread, but never while another one uses the cache.
+    /// </summary>
+    public void RasteriseAhead(ReadOnlySpan<int> codepoints, int bucket)
+    {
+        missing.Clear();
+        foreach (var cp in codepoints)
+        {
+            if (cp == 0) continue;
+            long k = Key(cp, bucket);
+            if (glyphs.ContainsKey(k) || empty.Contains(k) || ahead.ContainsKey(k) || missing.Contains(cp)) continue;
+            missing.Add(cp);
+        }
+        if (missing.Count == 0) return;
+        var cps = CollectionsMarshal.AsSpan(missing);
+        GlyphInfo* infos;
+        fixed (int* p = cps)
+            infos = Raylib.LoadFontData((byte*)pinned.AddrOfPinnedObject(), font.data.Length, bucket, p, cps.Length, FontType.Default);
+        if (infos == null) return; // Ensure tries again and says so
+        for (int i = 0; i < cps.Length; i++)
+        {
+            var img = infos[i].Image;
+            long k = Key(cps[i], bucket);
+            if (img.Data == null || img.Width <= 0 || img.Height <= 0) { empty.Add(k); continue; }
+            ahead[k] = new AheadGlyph(Coverage(img), img.Width, img.Height, infos[i].OffsetX, infos[i].OffsetY);
+        }
+        Raylib.UnloadFontData(infos, cps.Length);
+    }
+
+    /// <summary>Glyphs made ahead and not drawn yet.</summary>
+    public int AheadCount => ahead.Count;
 
     public bool TryGet(int cp, int bucket, out CachedGlyph g) => glyphs.TryGetValue(Key(cp, bucket), out g);
 
@@ -125,13 +168,13 @@ public sealed unsafe class GlyphCache : IDisposable
     {
         Rlgl.DrawRenderBatchActive(); // what this frame already drew from the old pages goes out first
         foreach (var p in pages) Raylib.UnloadTexture(p);
-        pages.Clear(); glyphs.Clear(); empty.Clear();
+        pages.Clear(); glyphs.Clear(); empty.Clear(); ahead.Clear();
         Log.Info($"font: glyph cache full ({MaxPages} pages); starting over");
     }
 
-    void Upload(Raylib_cs.Image img, int x, int y)
+    // grey coverage -> white with alpha, so glyphs tint by vertex colour
+    static byte[] Coverage(Raylib_cs.Image img)
     {
-        // grey coverage -> white with alpha, so glyphs tint by vertex colour
         int n = img.Width * img.Height;
         var rgba = new byte[n * 4];
         byte* src = (byte*)img.Data;
@@ -141,7 +184,7 @@ public sealed unsafe class GlyphCache : IDisposable
             byte a = grayAlpha ? src[2 * i + 1] : src[i];
             rgba[4 * i] = 255; rgba[4 * i + 1] = 255; rgba[4 * i + 2] = 255; rgba[4 * i + 3] = a;
         }
-        fixed (byte* p = rgba) Raylib.UpdateTextureRec(pages[^1], new Rectangle(x, y, img.Width, img.Height), p);
+        return rgba;
     }
 
     public void Dispose()

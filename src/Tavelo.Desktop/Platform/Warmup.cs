@@ -4,17 +4,18 @@ using System.Runtime.CompilerServices;
 namespace Tavelo.Desktop.Platform;
 
 /// <summary>
-/// Compiles the game's code on a worker thread while the window opens and the loading bar runs, so the
-/// first frame and the first entry of each screen do not wait for the just-in-time compiler.
+/// Compiles the game's code on a worker thread while the loading bar runs, so the first entry of each screen
+/// does not wait for the just-in-time compiler for what ReadyToRun left to it.
 /// </summary>
 public static class Warmup
 {
     /// <summary>What the worker did, once it is done; null before.</summary>
     public static volatile string Summary;
 
-    public static Thread Start(params Assembly[] assemblies)
+    /// <param name="assemblies">called on the worker: loading an assembly is itself worth keeping off the start</param>
+    public static Thread Start(Func<Assembly[]> assemblies)
     {
-        var thread = new Thread(() => Run(assemblies)) { IsBackground = true, Name = "warm-up", Priority = ThreadPriority.BelowNormal };
+        var thread = new Thread(() => Run(assemblies())) { IsBackground = true, Name = "warm-up", Priority = ThreadPriority.BelowNormal };
         thread.Start();
         return thread;
     }

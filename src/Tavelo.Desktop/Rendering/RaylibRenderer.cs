@@ -32,17 +32,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly FontMeasurer measurer;
     readonly TextLayout layout;
     readonly LayoutCache layouts;
-    readonly Font fallbackFont;
-    readonly Handle white;
+    Font fallbackFont;
+    Handle white;
     readonly Stack<RectF> clips = new();
     readonly HashSet<string> warned = new();
     readonly List<int> codepoints = new(256);
     uint currentTexture = uint.MaxValue;
 
+    /// <summary>Measures text from the font at once; nothing touches the graphics card before <see cref="AttachToWindow"/>.</summary>
     public RaylibRenderer(FontFile font)
     {
-        white = Upload(Texture.White);
-        Texture.White.backendHandle = white;
+        this.font = font;
         if (font != null)
         {
             glyphs = new GlyphCache(font);
@@ -50,12 +50,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             layout = new TextLayout(measurer.Advance, font.AscentShare, measurer.Kern);
             TextMetrics.Measurer = measurer;
         }
-        else
-        {
-            fallbackFont = Raylib.GetFontDefault();
-            layout = new TextLayout((cp, size) => FallbackAdvance(cp, size));
-        }
+        else layout = new TextLayout((cp, size) => FallbackAdvance(cp, size));
         layouts = new LayoutCache(layout);
+    }
+
+    readonly FontFile font;
+    public bool HasFont => font != null;
+    public string FontFamily => font?.family;
+
+    /// <summary>Uploads what every frame needs; call once the window (and its graphics context) is open.</summary>
+    public void AttachToWindow()
+    {
+        if (white != null) return;
+        white = Upload(Texture.White);
+        Texture.White.backendHandle = white;
+        if (font == null) fallbackFont = Raylib.GetFontDefault();
     }
 
     public GlyphCache Glyphs => glyphs;
@@ -65,6 +74,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Starts a frame; with a damage rectangle (canvas units) only that part is cleared and drawn.</summary>
     public void BeginFrame(float windowWidth, float windowHeight, RectF? damage = null)
     {
+        AttachToWindow();
+        uploadedThisFrame = 0;
         box = new Letterbox(windowWidth, windowHeight);
         drawCalls = triangles = texts = 0;
         if (++frameNumber % SweepEvery == 0 && uploadedBytes > textureBudget) Sweep();
@@ -168,8 +179,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             if (!decoding.TryGetValue(t, out var job)) { Prefetch(t); job = decoding[t]; }
             if (!job.IsCompleted) return null;
+            var img = job.Result;
+            long bytes = 4L * img.Width * img.Height;
+            // a frame uploads one big picture; the next lands a frame later (after the first frame, which is whole)
+            if (firstShown && uploadedThisFrame > 0 && uploadedThisFrame + bytes > UploadBytesPerFrame) return null;
+            uploadedThisFrame += bytes;
             decoding.Remove(t); askedAt.Remove(t);
-            decoded = job.Result;
+            decoded = img;
         }
         h = Upload(t, decoded);
         t.backendHandle = h;
@@ -208,6 +224,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         uploaded.RemoveAll(h => h == null);
         if (dropped > 0) Log.Info($"render: dropped {dropped} unused textures ({freed >> 20} MB)");
     }
+
+    /// <summary>Decoded pictures beyond this many bytes in one frame wait for the next one (copying them to the card costs ~1.3 ms a MB under software GL).</summary>
+    public const long UploadBytesPerFrame = 6L << 20;
+    long uploadedThisFrame;
+    bool firstShown;
 
     /// <summary>Pictures from files are decoded on worker threads; a picture not decoded yet is left out of the frame.</summary>
     public bool decodeInBackground = true;
@@ -251,10 +272,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// Until the first frame is drawn, every picture the scene loads starts decoding as it is found, while the
     /// rest of the scene is still being built. Later pictures wait until a frame asks for them.
     /// </summary>
-    public void PrefetchUntilFirstFrame()
+    /// <param name="alsoOnThread">a thread that takes turns with this one (never at the same time), or -1</param>
+    public void PrefetchUntilFirstFrame(int alsoOnThread = -1)
     {
         int thread = Environment.CurrentManagedThreadId;
-        Action<Texture> found = t => { if (Environment.CurrentManagedThreadId == thread) Prefetch(t); };
+        Action<Texture> found = t =>
+        {
+            int on = Environment.CurrentManagedThreadId;
+            if (on == thread || on == alsoOnThread) Prefetch(t);
+        };
         Resources.TextureFound += found;
         firstFrameDone = () => Resources.TextureFound -= found;
     }
@@ -262,7 +288,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     Action firstFrameDone;
 
     /// <summary>The first frame is on screen.</summary>
-    public void FirstFrameShown() { firstFrameDone?.Invoke(); firstFrameDone = null; }
+    public void FirstFrameShown() { firstFrameDone?.Invoke(); firstFrameDone = null; firstShown = true; }
 
     /// <summary>Waits up to the time given for the pictures being decoded (the first frame shows them all).</summary>
     public void WaitForPending(TimeSpan limit)
@@ -342,10 +368,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var placed = layouts.Get(text);
         if (placed.Length == 0) return;
         var r = text.Node.rect;
-        // device pixels per canvas unit along the text's own axes
-        var ax = Vector3.TransformNormal(Vector3.UnitX, world);
-        var ay = Vector3.TransformNormal(Vector3.UnitY, world);
-        float unitScale = MathF.Sqrt(MathF.Max(ax.LengthSquared(), ay.LengthSquared())) * box.scale * dpiScale;
+        float unitScale = UnitScale(world);
         // upright text lands on whole pixels, so glyphs drawn at their own size stay sharp
         snap = MathF.Abs(world.M12) < 1e-5f && MathF.Abs(world.M21) < 1e-5f && world.M11 > 0 && world.M22 > 0;
         glyphShift = MeshShifts(text, placed, r);
@@ -388,15 +411,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         int i = 0;
         while (i < list.Length)
         {
-            int bucket = GlyphCache.BucketFor(list[i].size * unitScale);
-            int j = i;
-            codepoints.Clear();
-            while (j < list.Length && GlyphCache.BucketFor(list[j].size * unitScale) == bucket)
-            {
-                int cp = list[j].codepoint;
-                codepoints.Add(FontMeasurer.IsBlank(cp) ? 0 : measurer.Resolve(cp));
-                j++;
-            }
+            int j = NextRun(list, i, unitScale, out int bucket);
             glyphs.Ensure(CollectionsMarshal.AsSpan(codepoints), bucket);
             for (int g = i; g < j; g++)
             {
@@ -413,6 +428,61 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 if (pg.bold) EmitGlyph(cg.page, cg.source, left + MathF.Max(1f, pg.size * 0.04f), top, w, h, slant, world, c);
             }
             i = j;
+        }
+    }
+
+    // device pixels per canvas unit along the text's own axes
+    float UnitScale(in Matrix4x4 world)
+    {
+        var ax = Vector3.TransformNormal(Vector3.UnitX, world);
+        var ay = Vector3.TransformNormal(Vector3.UnitY, world);
+        return MathF.Sqrt(MathF.Max(ax.LengthSquared(), ay.LengthSquared())) * box.scale * dpiScale;
+    }
+
+    // the glyphs from i on that share one pixel size: their characters go to `codepoints`; returns where the run ends
+    int NextRun(ReadOnlySpan<PlacedGlyph> list, int i, float unitScale, out int bucket)
+    {
+        bucket = GlyphCache.BucketFor(list[i].size * unitScale);
+        int j = i;
+        codepoints.Clear();
+        while (j < list.Length && GlyphCache.BucketFor(list[j].size * unitScale) == bucket)
+        {
+            int cp = list[j].codepoint;
+            codepoints.Add(FontMeasurer.IsBlank(cp) ? 0 : measurer.Resolve(cp));
+            j++;
+        }
+        return j;
+    }
+
+    /// <summary>
+    /// A pass that draws nothing: it lays out every text of the frame and rasterises its glyphs at the sizes a
+    /// window of this size shows them, without the graphics card (the first scene's, while the window opens).
+    /// </summary>
+    public IRenderer TextsAhead(float windowWidth, float windowHeight)
+    {
+        box = new Letterbox(windowWidth, windowHeight);
+        dpiScale = 1f;
+        return new AheadPass(this);
+    }
+
+    sealed class AheadPass : IRenderer
+    {
+        readonly RaylibRenderer r;
+        public AheadPass(RaylibRenderer r) { this.r = r; }
+        public void DrawTriangles(Texture texture, ReadOnlySpan<Vertex> vertices) { }
+        public void PushClip(RectF canvasRect) { }
+        public void PopClip() { }
+        public void DrawText(Text text, in Matrix4x4 world, float alpha)
+        {
+            if (r.glyphs == null) return;
+            var placed = r.layouts.Get(text);
+            float unitScale = r.UnitScale(world);
+            for (int i = 0; i < placed.Length;)
+            {
+                int j = r.NextRun(placed, i, unitScale, out int bucket);
+                r.glyphs.RasteriseAhead(CollectionsMarshal.AsSpan(r.codepoints), bucket);
+                i = j;
+            }
         }
     }
 

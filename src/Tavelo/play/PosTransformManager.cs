@@ -4,7 +4,8 @@ using TovUtils.EasyCSV;
 
 /// <summary>
 /// The level store: on the first launch it copies the level resources "different" and
-/// "photoseries" into the player's save, and on every launch builds its level lists from the save.
+/// "photoseries" into the player's save, and on every launch builds its level lists from the save
+/// (taken again when the shipped lines change, since pictures are looked up by position).
 /// Also carries state shared by the play screens; the marker and effect parts live in other files
 /// of this partial class.
 /// </summary>
@@ -63,20 +64,49 @@ public partial class PosTransformManager : Component
     /// <summary>Differences a level line needs to be played.</summary>
     public const int NeededDifferences = 5;
 
-    // A list copied from broken content (an empty or garbled file at the first start) would stay
-    // broken for good, as later starts read the save only. With no playable line it is taken again
-    // from the content; the player's counters stay as they are.
+    // The pictures and patches of a level are looked up by its position in the list, so lines kept
+    // from older content would put the places of old pictures over new ones; a list copied from broken
+    // content (an empty or garbled file at the first start) would also stay broken for good. So a later
+    // start takes a list again when the shipped lines differ from the stored ones and are usable; the
+    // player's counters stay as they are.
     void RebuildUnplayableList()
     {
         var save = GameSave.Data;
-        if (save.defaultLocalArry != null && save.defaultLocalArry.Any(l => LevelLine.IsPlayable(l, NeededDifferences))) return;
-        var different = Resources.LoadText(DefaultResource);
-        if (different == null) return;
-        var lines = SplitLines(different.text);
-        if (!lines.Any(l => LevelLine.IsPlayable(l, NeededDifferences))) return;
-        Log.Warning($"PosTransformManager: the stored level list has no playable line; it is taken again from \"{DefaultResource}\" ({lines.Length} lines)");
-        save.defaultLocalArry = lines;
-        GameSave.Save();
+        var lines = ShippedLines(DefaultResource, l => LevelLine.IsPlayable(l, NeededDifferences));
+        if (lines != null && !Same(lines, save.defaultLocalArry))
+        {
+            bool playable = save.defaultLocalArry != null && save.defaultLocalArry.Any(l => LevelLine.IsPlayable(l, NeededDifferences));
+            Log.Warning(playable
+                ? $"PosTransformManager: the shipped level lines of \"{DefaultResource}\" changed since this save was made; the list is taken again ({lines.Length} lines), progress is kept"
+                : $"PosTransformManager: the stored level list has no playable line; it is taken again from \"{DefaultResource}\" ({lines.Length} lines)");
+            save.defaultLocalArry = lines;
+            GameSave.Save();
+        }
+        var series = ShippedLines(SerieResource, l => l.Length > 0);
+        if (series != null && !Same(series, save.serieLocalArry))
+        {
+            Log.Warning($"PosTransformManager: the shipped level lines of \"{SerieResource}\" changed since this save was made; the list is taken again ({series.Length} lines), progress is kept");
+            save.serieLocalArry = series;
+            GameSave.Save();
+        }
+    }
+
+    /// <summary>The lines of a level resource, or null when it is missing or holds no usable line.</summary>
+    static string[] ShippedLines(string resource, Func<string, bool> usable)
+    {
+        var text = Resources.LoadText(resource);
+        if (text == null) return null;
+        var lines = SplitLines(text.text);
+        return lines.Any(usable) ? lines : null;
+    }
+
+    static bool Same(string[] a, string[] b)
+    {
+        if (b == null) return false;
+        // a save made before the last line break stopped counting as a line may still end in one
+        int n = b.Length;
+        while (n > 0 && string.IsNullOrEmpty(b[n - 1])) n--;
+        return a.AsSpan().SequenceEqual(b.AsSpan(0, n));
     }
 
     protected override void OnDestroy()

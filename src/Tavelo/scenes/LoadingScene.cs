@@ -11,6 +11,7 @@ public static class LoadingScene
 
     public static void Build(Scene scene)
     {
+        PrepareGameEntry();
         var ui = new UiKit();
         var canvasNode = Node.Create("Canvas");
         canvasNode.AddComponent<Canvas>();
@@ -26,5 +27,22 @@ public static class LoadingScene
         var manager = layer.AddComponent<UIManager>();
         manager.mTemplatesLater = WindowTable.Later(WindowTable.Loading, ui, templates);
         layer.SetActive(true);
+    }
+
+    /// <summary>The records the game scene reads and writes on entry.</summary>
+    public static readonly Type[] GameRecords = { typeof(SaveData), typeof(StatsData), typeof(Game.Daily.DailyData) };
+
+    // while the bar runs, a worker makes the records' metadata and field access, so the game scene's
+    // entry frame does not
+    static void PrepareGameEntry()
+    {
+        Task.Run(() =>
+        {
+            foreach (var t in GameRecords)
+            {
+                try { Json.Prepare(t); }
+                catch (Exception e) { Log.Warning($"LoadingScene: could not prepare {t.Name} ahead ({e.Message}); it is made on first use"); }
+            }
+        });
     }
 }

@@ -28,19 +28,58 @@ public class LevelStoreTests
         Assert.True(log.Has(LogLevel.Info, "加载本地系列关卡数据1"));
     }
 
-    [Fact]
-    public void A_later_launch_builds_the_lists_from_the_save_not_from_changed_resources()
+    static PosTransformManager Relaunch(string content, Action<SaveData> before = null)
     {
-        World.Fresh(Content("default,1;a\r\ndefault,2;b", "fruit,1;x"));
-        StartStore();
         // a new run of the application over a changed resource folder
         var saved = Prefs.Store;
-        World.Fresh(Content("default,9;changed", "home,9;y"));
+        World.Fresh(content);
         Prefs.Store = saved;
         GameSave.Load();
-        var store = StartStore();
-        Assert.Equal(new[] { "default,1;a", "default,2;b" }, store.defaultDataList.Select(l => l.datas));
-        Assert.Equal("fruit,1;x", store.serieDataList[0].datas);
+        before?.Invoke(GameSave.Data);
+        return StartStore();
+    }
+
+    [Fact]
+    public void A_later_launch_over_the_same_resources_builds_the_lists_from_the_save()
+    {
+        World.Fresh(Content("default,1;a;b;c;d;e\r\n", "fruit,1;x"));
+        StartStore();
+        using var log = new Logged();
+        var store = Relaunch(Content("default,1;a;b;c;d;e\r\n", "fruit,1;x"), s => s.diffLevel = 0);
+        Assert.Equal(new[] { "default,1;a;b;c;d;e" }, store.defaultDataList.Select(l => l.datas));
+        Assert.False(log.Any(LogLevel.Warning, "taken again"));
+    }
+
+    // Patches and photos are found by a line's position, so old lines over new pictures would put every
+    // place in the wrong spot: changed shipped lines replace the stored ones, and the counters stay.
+    [Fact]
+    public void A_later_launch_takes_changed_shipped_lines_and_keeps_the_progress()
+    {
+        const string five = ";rect,0,0,110,110,0,diff0,null;rect,200,0,110,110,0,diff1,null;rect,-200,0,110,110,0,diff2,null;rect,0,200,110,110,0,diff3,null;rect,0,-200,110,110,0,diff4,null";
+        World.Fresh(Content("default,1" + five + "\r\ndefault,2" + five, "fruit,1" + five));
+        StartStore();
+        GameSave.Data.diffLevel = 1; GameSave.Data.diffTotalLeve = 7; GameSave.Data.gold = 1234;
+        GameSave.Save();
+        using var log = new Logged();
+        var store = Relaunch(Content("default,1" + five + ";rect,9,9,110,110,0,diff5,null\r\n", "home,1" + five));
+        Assert.Equal(new[] { "default,1" + five + ";rect,9,9,110,110,0,diff5,null" }, store.defaultDataList.Select(l => l.datas));
+        Assert.Equal("home,1" + five, store.serieDataList[0].datas);
+        Assert.Equal((1, 7, 1234), (GameSave.Data.diffLevel, GameSave.Data.diffTotalLeve, GameSave.Data.gold));
+        Assert.True(log.Any(LogLevel.Warning, "changed since this save was made"));
+        Assert.Contains("diff5", Prefs.GetString("gameSaveData"));
+    }
+
+    [Theory]
+    [InlineData(null)]          // resources gone
+    [InlineData("garbage")]     // no playable line
+    public void A_later_launch_keeps_the_saved_lines_when_the_shipped_ones_are_missing_or_unplayable(string different)
+    {
+        const string five = ";rect,0,0,110,110,0,diff0,null;rect,200,0,110,110,0,diff1,null;rect,-200,0,110,110,0,diff2,null;rect,0,200,110,110,0,diff3,null;rect,0,-200,110,110,0,diff4,null";
+        World.Fresh(Content("default,1" + five, "fruit,1" + five));
+        StartStore();
+        var store = Relaunch(different == null ? World.TempContent(("other.txt", "")) : Content(different, ""));
+        Assert.Equal(new[] { "default,1" + five }, store.defaultDataList.Select(l => l.datas));
+        Assert.Equal("fruit,1" + five, store.serieDataList[0].datas);
     }
 
     [Theory]
