@@ -7,7 +7,8 @@ namespace Tavelo.Benchmarks;
 /// 64,000 float tweens: one frame of running them, and a start-to-finish round (start all, one frame
 /// in which all complete and go back to the pool). With the pool warm, neither should allocate.
 /// </summary>
-[MemoryDiagnoser]
+// the machine is shared: the minimum and median of each case say more than its mean
+[MemoryDiagnoser, MinColumn, MedianColumn]
 [SimpleJob(warmupCount: 3, iterationCount: 12)]
 public class TweenBench
 {

@@ -20,18 +20,29 @@ public readonly struct Tween : ITween, IEquatable<Tween>
     internal Tween(TweenCore core) { this.core = core; version = core.version; }
 
     Tween ITween.Handle => this;
-    internal TweenCore Live => core != null && core.version == version && core.alive ? core : null;
+    // Everything that changes the tween goes through Live, which takes its time back from the runner's
+    // arrays first; what only looks goes through Peek and leaves it there.
+    internal TweenCore Live
+    {
+        get
+        {
+            var c = Peek;
+            if (c is { hot: true }) TweenRunner.Cool(c);
+            return c;
+        }
+    }
+    TweenCore Peek => core != null && core.version == version && core.alive ? core : null;
 
     /// <summary>True until the tween is killed (auto-kill kills it on completion).</summary>
-    public bool IsActive => Live != null;
+    public bool IsActive => Peek != null;
     /// <summary>True while it runs: not paused, not complete (the delay counts as running).</summary>
-    public bool IsPlaying => Live is { } c && c.playing && !c.completed;
-    public bool IsComplete => Live is { } c && c.completed;
+    public bool IsPlaying => Peek is { } c && c.playing && !c.completed;
+    public bool IsComplete => Peek is { } c && c.completed;
     /// <summary>Seconds played, all loops together, the delay left out.</summary>
-    public float Elapsed => Live?.Elapsed ?? 0f;
+    public float Elapsed => Peek?.Elapsed ?? 0f;
     /// <summary>Seconds of one loop, the delay left out.</summary>
-    public float Duration => Live?.duration ?? 0f;
-    public int CompletedLoops => Live is { } c ? (c.completed ? c.loop + 1 : c.loop) : 0;
+    public float Duration => Peek?.duration ?? 0f;
+    public int CompletedLoops => Peek is { } c ? (c.completed ? c.loop + 1 : c.LoopNow) : 0;
 
     public void Kill(bool complete = false) => Live?.Kill(complete);
     public void Pause() { if (Live is { } c) c.playing = false; }

@@ -55,6 +55,9 @@ internal sealed partial class TweenCore
 
     internal bool autoKill, relative, startFixed, inPool;
     internal int version;
+    // index in the runner's arrays (-1 when not in them); hot: its time is kept there, see Cool
+    internal int slot = -1;
+    internal bool hot;
 
     // What a running frame never reads lives apart, made on first use: a plain tween is then a few cache
     // lines, and a frame of many runs through memory about half as fast again. It stays with the pooled
@@ -120,8 +123,20 @@ internal sealed partial class TweenCore
         ClearItems();
     }
 
+    /// <summary>
+    /// A running float tween with nothing to call on its frames but its setter: the runner can step it
+    /// from its arrays. Custom ease parameters, callbacks on update, delays and nesting keep it here.
+    /// </summary>
+    internal bool CanRunHot =>
+        channel == Channel.FloatFn && motion == Motion.Lerp && floatSetter != null && axes == AllAxes
+        && alive && playing && started && !completed && parent == null && slot >= 0 && delayLeft <= 0f
+        && duration > 0f && onUpdate == null
+        && float.IsNaN(easeA) && float.IsNaN(easeP) && (uint)ease <= byte.MaxValue;
+
     internal float FullDuration => loops < 0 ? float.PositiveInfinity : duration * loops;
-    internal float Elapsed => loop * duration + loopPos;
+    // read where the time is kept, so that a look at it leaves a running tween in the runner's arrays
+    internal float Elapsed => hot ? TweenRunner.HotElapsed(slot) : loop * duration + loopPos;
+    internal int LoopNow => hot ? TweenRunner.HotLoop(slot) : loop;
 
     // ---------- playing ----------
 
@@ -175,7 +190,7 @@ internal sealed partial class TweenCore
         Render(loopPos, false);
     }
 
-    void Progress()
+    internal void Progress()
     {
         while (true)
         {
@@ -201,13 +216,20 @@ internal sealed partial class TweenCore
                 if (alive && autoKill && parent == null) Kill();
                 return;
             }
-            Call(onUpdate);
-            if (alive) Call(onStepComplete);
-            if (!alive) return;
-            loop++;
-            loopPos = over > 0f ? over : 0f;
-            if (motion == Motion.Sequence && loopType != LoopType.Yoyo) RewindItems();
+            if (!Turn(over)) return;
         }
+    }
+
+    /// <summary>The rest of the end of a loop that is not the last, its end value written; false if it died.</summary>
+    internal bool Turn(float over)
+    {
+        Call(onUpdate);
+        if (alive) Call(onStepComplete);
+        if (!alive) return false;
+        loop++;
+        loopPos = over > 0f ? over : 0f;
+        if (motion == Motion.Sequence && loopType != LoopType.Yoyo) RewindItems();
+        return true;
     }
 
     void Startup()
@@ -277,6 +299,7 @@ internal sealed partial class TweenCore
     internal void Kill(bool complete = false)
     {
         if (!alive) return;
+        if (hot) TweenRunner.Cool(this);
         if (complete) { Complete(); if (!alive) return; }
         alive = false;
         playing = false;
@@ -290,6 +313,7 @@ internal sealed partial class TweenCore
     internal void Complete()
     {
         if (!alive || completed) return;
+        if (hot) TweenRunner.Cool(this);
         delayLeft = 0f;
         if (!started) { Startup(); if (!alive) return; }
         if (loops >= 0) loop = Math.Max(loop, loops - 1);
@@ -301,6 +325,7 @@ internal sealed partial class TweenCore
     internal void Restart()
     {
         if (!alive) return;
+        if (hot) TweenRunner.Cool(this);
         loop = 0;
         loopPos = 0f;
         completed = false;
