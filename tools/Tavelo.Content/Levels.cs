@@ -125,9 +125,10 @@ public static class Levels
                 for (int x = 0; x < p.PatchW; x++)
                     if (p.Patch.Px[p.Patch.Index(x, y) + 3] > 0) pts.Add((p.Left + x, p.Top + y));
             if (pts.Count == 0) continue;
-            double cx = (pts.Min(q => q.x) + pts.Max(q => q.x) + 1) / 2.0, cy = (pts.Min(q => q.y) + pts.Max(q => q.y) + 1) / 2.0;
+            // The radius is measured from the whole-pixel centre the place gets, so the margin holds all round.
+            int cx = (int)Math.Round((pts.Min(q => q.x) + pts.Max(q => q.x) + 1) / 2.0), cy = (int)Math.Round((pts.Min(q => q.y) + pts.Max(q => q.y) + 1) / 2.0);
             int r = Math.Max(LevelGen.MinRadius, (int)Math.Ceiling(pts.Max(q => Math.Sqrt((q.x + 0.5 - cx) * (q.x + 0.5 - cx) + (q.y + 0.5 - cy) * (q.y + 0.5 - cy)))) + LevelGen.TapMargin);
-            var c = new Place { Shape = Shape.Circle, R = r, Cx = (int)Math.Round(cx), Cy = (int)Math.Round(cy), Kind = p.Kind, Thing = p.Thing, Mark = p.Mark, Grade = p.Grade, Ssim = p.Ssim, Seam = p.Seam, Colour = p.Colour };
+            var c = new Place { Shape = Shape.Circle, R = r, Cx = cx, Cy = cy, Kind = p.Kind, Thing = p.Thing, Mark = p.Mark, Grade = p.Grade, Ssim = p.Ssim, Seam = p.Seam, Colour = p.Colour };
             if (c.Left < LevelGen.Margin || c.Top < LevelGen.Margin || c.Left + 2 * r > LevelGen.PW - LevelGen.Margin || c.Top + 2 * r > LevelGen.PH - LevelGen.Margin) continue;
             if (places.Any(o => o != p && LevelGen.Near(o, c))) continue;
             if (pts.Any(q => !c.Inside(q.x - c.Left, q.y - c.Top))) continue;
