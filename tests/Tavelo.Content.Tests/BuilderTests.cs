@@ -142,7 +142,7 @@ public class BuilderTests
                     int i = img.Index(x, y);
                     img.Px[i] = (byte)(200 + k * 3); img.Px[i + 1] = (byte)(60 + (x - cx)); img.Px[i + 2] = (byte)(40 + k * 10);
                 }
-            things.Add(new Thing("ball", cx - r - 8, cy - r - 8, cx + r + 8, cy + r + 8));
+            things.Add(new Thing("ball " + k, cx - r - 8, cy - r - 8, cx + r + 8, cy + r + 8));
         }
         return things;
     }
@@ -158,7 +158,8 @@ public class BuilderTests
         Assert.True(places.Count >= 5, $"only {places.Count} places");
         Assert.Contains(places, p => p.Shape == Shape.Rect);
         Assert.Contains(places, p => p.Shape == Shape.Circle);
-        Assert.Equal(places.Count, places.Select(p => p.Thing + p.Cx / 200 + p.Cy / 240).Distinct().Count());
+        // No two places on one thing (each ball is named apart).
+        Assert.Equal(places.Count, places.Select(p => p.Thing).Distinct().Count());
         foreach (var p in places)
         {
             bool touches = p.Left < face.r && face.l < p.Left + p.PatchW && p.Top < face.b && face.t < p.Top + p.PatchH;
@@ -270,5 +271,81 @@ public class BuilderSafetyTests
             Assert.Equal("old content", File.ReadAllText(Path.Combine(output, "keep.txt")));
         }
         finally { Directory.Delete(root, true); }
+    }
+}
+
+public class RetouchRuleTests
+{
+    // Whether a thing may take another colour, and which: never a green rock or a blue face.
+    [Theory]
+    [InlineData("cup", true, true)]
+    [InlineData("red cup", true, true)]
+    [InlineData("boat", true, true)]
+    [InlineData("blue anemone", true, false)]
+    [InlineData("forget-me-not", true, false)]
+    [InlineData("yellow leaf", true, false)]
+    [InlineData("rock", false, false)]
+    [InlineData("mossy rock", false, false)]
+    [InlineData("dog paw", false, false)]
+    [InlineData("cloud", false, false)]
+    [InlineData("coffee mill", false, false)]
+    public void Recolours_keep_to_colours_a_thing_of_its_kind_has(string name, bool recolours, bool green)
+    {
+        var palette = LevelGen.Palette(name);
+        Assert.Equal(recolours, palette.Length > 0);
+        Assert.Equal(green, palette.Any(h => h > 0.27 && h < 0.45));
+    }
+
+    static Place Rect(int cx, int cy, int w, int h) => new() { Shape = Shape.Rect, Cx = cx, Cy = cy, W = w, H = h };
+    static Place Circle(int cx, int cy, int r) => new() { Shape = Shape.Circle, Cx = cx, Cy = cy, R = r };
+
+    public static IEnumerable<object[]> Pairs => new[]
+    {
+        // two circles whose boxes touch diagonally but whose discs are far apart
+        new object[] { Circle(200, 200, 60), Circle(310, 310, 60), false },
+        new object[] { Circle(200, 200, 60), Circle(320, 200, 60), true },
+        new object[] { Circle(200, 200, 60), Circle(330, 200, 60), false },
+        // a circle beside a rect's corner
+        new object[] { Rect(200, 200, 120, 120), Circle(320, 320, 60), false },
+        new object[] { Rect(200, 200, 120, 120), Circle(300, 200, 60), true },
+        new object[] { Rect(200, 200, 120, 120), Rect(323, 200, 120, 120), true },
+        new object[] { Rect(200, 200, 120, 120), Rect(327, 200, 120, 120), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pairs))]
+    public void Tap_areas_keep_the_gap_by_their_true_outline(Place a, Place b, bool near)
+    {
+        Assert.Equal(near, LevelGen.Near(a, b));
+        Assert.Equal(near, LevelGen.Near(b, a));
+    }
+
+    [Fact]
+    public void A_recolour_is_seen_by_its_colour_even_where_its_structure_stays()
+    {
+        // A pale cyan disc on grey turned pale pink: every edge stays, the colour plainly changes.
+        var before = new Img(200, 200);
+        var m = new Mask(200, 200);
+        for (int y = 0; y < 200; y++)
+            for (int x = 0; x < 200; x++)
+            {
+                int i = before.Index(x, y);
+                bool disc = (x - 100) * (x - 100) + (y - 100) * (y - 100) < 50 * 50;
+                (before.Px[i], before.Px[i + 1], before.Px[i + 2], before.Px[i + 3]) = disc ? ((byte)185, (byte)218, (byte)228, (byte)255) : ((byte)120, (byte)120, (byte)120, (byte)255);
+                if (disc) m.V[y * 200 + x] = 255;
+            }
+        Img Turned(byte r, byte g, byte b)
+        {
+            var a = before.Clone();
+            for (int k = 0; k < m.V.Length; k++) if (m.V[k] > 0) { a.Px[k * 4] = r; a.Px[k * 4 + 1] = g; a.Px[k * 4 + 2] = b; }
+            return a;
+        }
+        var pink = Gate.Judge(before, Turned(225, 192, 205), m, ownOutline: true);
+        Assert.True(pink.Ssim > Gate.MaxSsim, $"ssim {pink.Ssim:F3}: the case is meant to keep its structure");
+        Assert.True(pink.Visible && pink.Colour >= Gate.MinColour, $"colour {pink.Colour:F1}");
+        var faint = Gate.Judge(before, Turned(189, 218, 224), m, ownOutline: true);
+        Assert.False(faint.Visible, $"a faint tint passes: colour {faint.Colour:F1}");
+        // The colour only counts for a recolour: elsewhere a flat colour shift with no structure is a patch.
+        Assert.Equal(pink.Ssim <= Gate.MaxSsim, Gate.Judge(before, Turned(225, 192, 205), m).Visible);
     }
 }

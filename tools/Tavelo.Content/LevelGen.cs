@@ -640,12 +640,14 @@ public sealed class LevelGen
         }
         else
         {
-            double cx = (l + r) / 2.0, cy = (t + b) / 2.0, far = 0;
+            // Measured from the whole-pixel centre the place gets, so the margin holds all round.
+            int cx = (l + r) / 2, cy = (t + b) / 2;
+            double far = 0;
             for (int y = t; y < b; y++)
                 for (int x = l; x < r; x++)
                     if (changed[x, y]) far = Math.Max(far, Math.Sqrt((x + 0.5 - cx) * (x + 0.5 - cx) + (y + 0.5 - cy) * (y + 0.5 - cy)));
             p.R = Math.Max(MinRadius, (int)Math.Ceiling(far) + TapMargin);
-            p.Cx = (int)Math.Round(cx); p.Cy = (int)Math.Round(cy);
+            p.Cx = cx; p.Cy = cy;
         }
         p.Cx += dx; p.Cy += dy;
         if (p.PatchW > PW - 2 * Margin || p.PatchH > PH - 2 * Margin) return null;

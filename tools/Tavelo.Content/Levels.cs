@@ -125,9 +125,10 @@ public static class Levels
                 for (int x = 0; x < p.PatchW; x++)
                     if (p.Patch.Px[p.Patch.Index(x, y) + 3] > 0) pts.Add((p.Left + x, p.Top + y));
             if (pts.Count == 0) continue;
-            double cx = (pts.Min(q => q.x) + pts.Max(q => q.x) + 1) / 2.0, cy = (pts.Min(q => q.y) + pts.Max(q => q.y) + 1) / 2.0;
+            // The radius is measured from the whole-pixel centre the place gets, so the margin holds all round.
+            int cx = (int)Math.Round((pts.Min(q => q.x) + pts.Max(q => q.x) + 1) / 2.0), cy = (int)Math.Round((pts.Min(q => q.y) + pts.Max(q => q.y) + 1) / 2.0);
             int r = Math.Max(LevelGen.MinRadius, (int)Math.Ceiling(pts.Max(q => Math.Sqrt((q.x + 0.5 - cx) * (q.x + 0.5 - cx) + (q.y + 0.5 - cy) * (q.y + 0.5 - cy)))) + LevelGen.TapMargin);
-            var c = new Place { Shape = Shape.Circle, R = r, Cx = (int)Math.Round(cx), Cy = (int)Math.Round(cy), Kind = p.Kind, Thing = p.Thing, Mark = p.Mark, Grade = p.Grade, Ssim = p.Ssim, Seam = p.Seam, Colour = p.Colour };
+            var c = new Place { Shape = Shape.Circle, R = r, Cx = cx, Cy = cy, Kind = p.Kind, Thing = p.Thing, Mark = p.Mark, Grade = p.Grade, Ssim = p.Ssim, Seam = p.Seam, Colour = p.Colour };
             if (c.Left < LevelGen.Margin || c.Top < LevelGen.Margin || c.Left + 2 * r > LevelGen.PW - LevelGen.Margin || c.Top + 2 * r > LevelGen.PH - LevelGen.Margin) continue;
             if (places.Any(o => o != p && LevelGen.Near(o, c))) continue;
             if (pts.Any(q => !c.Inside(q.x - c.Left, q.y - c.Top))) continue;
@@ -178,7 +179,8 @@ public static class Levels
         // Two spare places, for changes that only passed before the photo went through JPEG.
         var places = gen.Build(diffCount + 2, target);
         // Judge again as shipped (patch over the JPEG photo): a change that only passed before compression
-        // goes, and a removal that goes is taken out of the photo again before it is encoded once more.
+        // goes. Then the spares beyond the line's count go, other changes before removals. A removal that
+        // goes is taken out of the photo again before it is encoded once more.
         byte[] jpeg = null; Img decoded = null;
         for (int round = 0; ; round++)
         {
@@ -187,14 +189,25 @@ public static class Levels
             jpeg = Codec.EncodeJpeg(baseImg, JpegQuality);
             decoded = Codec.DecodeBytes(jpeg, key);
             var img = decoded;
-            var failed = places.Where(p => !Reship(img, p)).ToList();
-            foreach (var p in failed) Log($"  {key}: {p.Kind} {p.Thing} fails once shipped (ssim {p.Ssim:F3} seam {p.Seam:F2})");
-            places = places.Except(failed).ToList();
-            if (!failed.Any(p => p.Fill != null) || round == 4) break;
+            var gone = places.Where(p => !Reship(img, p)).ToList();
+            foreach (var p in gone) Log($"  {key}: {p.Kind} {p.Thing} fails once shipped (ssim {p.Ssim:F3} seam {p.Seam:F2})");
+            var kept = places.Except(gone).ToList();
+            while (kept.Count > diffCount) kept.Remove(kept.LastOrDefault(p => p.Fill == null) ?? kept[^1]);
+            gone = places.Except(kept).ToList();
+            places = kept;
+            if (!gone.Any(p => p.Fill != null)) break;
+            if (round == 4)
+            {
+                // Still losing removals after five encodes: ship the photo without any of the gone ones' fills.
+                baseImg = photo.Clone();
+                foreach (var p in places.Where(p => p.Fill != null)) LevelGen.Paint(baseImg, p.Fill, p.FillMask);
+                jpeg = Codec.EncodeJpeg(baseImg, JpegQuality);
+                decoded = Codec.DecodeBytes(jpeg, key);
+                var last = decoded;
+                places = places.Where(p => Reship(last, p)).ToList();
+                break;
+            }
         }
-        // Spare places beyond the line's count go, except removals, which are painted into the photo.
-        var spare = places.Skip(diffCount).Where(p => p.Fill == null).ToList();
-        places = places.Except(spare).ToList();
         if (!places.Any(p => p.Shape == Shape.Circle)) ToCircle(places);
         foreach (var p in places) { p.Fill = null; p.FillMask = null; }
         for (int i = 0; i < places.Count; i++) places[i].Name = "diff" + i;

@@ -57,9 +57,10 @@ public class BackKeyOnHomeTests
     [Fact]
     public void Esc_closes_the_mode_choice_then_the_album_window_over_the_home_screen()
     {
-        using var w = Tavelo.Tests.Progression.Home.HomeWorld.Start(s => s.PhotoGroup.UnlockPhotoForever(1));
-        var series = w.OpenAlbum(1);
-        w.OpenPicture(series, 10003);
+        var album = Tavelo.Tests.Progression.Home.ShippedAlbums.With(1);
+        using var w = Tavelo.Tests.Progression.Home.HomeWorld.Start(s => s.PhotoGroup.UnlockPhotoForever(album.Id));
+        var series = w.OpenAlbum(album.Id);
+        w.OpenPicture(series, album.Pictures[^1]);
         Assert.True(UIManager.Instance.IsWindowOpen<UIModeSelect>());
         w.host.Key(KeyCode.Escape);
         w.host.RunFor(0.6f);

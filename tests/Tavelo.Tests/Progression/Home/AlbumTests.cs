@@ -108,13 +108,15 @@ public class AlbumTests
     [Fact]
     public void A_locked_album_opens_its_series_but_its_pictures_refuse()
     {
+        var album = ShippedAlbums.With(1);
         using var w = HomeWorld.Start();
-        var series = w.OpenAlbum(3);
-        Assert.Equal("山川风景", series.title.text);
-        var cards = series.GetComponentsInChildren<CellSeriesImgCard>();
-        Assert.Equal(new[] { 30001, 30002, 30003, 30004 }, cards.Select(c => c.photoId).OrderBy(i => i));
+        var series = w.OpenAlbum(album.Id);
+        Assert.Equal(album.Name, series.title.text);
+        // A row holds two cards; the spare of an odd count stays hidden.
+        var cards = series.GetComponentsInChildren<CellSeriesImgCard>().Where(c => c.GetComponent<CanvasGroup>() is not { alpha: 0 }).ToList();
+        Assert.Equal(album.Pictures, cards.Select(c => c.photoId).OrderBy(i => i));
         Assert.All(cards, c => Assert.True(c.lockImage.activeSelf));
-        w.OpenPicture(series, 30002);
+        w.OpenPicture(series, album.Pictures[^1]);
         Assert.False(HomeWorld.Open<UIModeSelect>());
         Assert.Equal(new[] { "系列未解锁" }, w.Messages());
     }
@@ -122,19 +124,22 @@ public class AlbumTests
     [Fact]
     public void Stars_of_a_picture_light_one_per_mode_passed()
     {
+        // A passed picture, one with an empty record and, where the album holds a third, one never played.
+        var album = ShippedAlbums.With(2);
+        int passed = album.Pictures[1], empty = album.Pictures[0];
         using var w = HomeWorld.Start(s =>
         {
-            s.PhotoGroup.UnlockPhotoForever(1);
-            s.SeriesGroup.PassRecord(10002, ModeType.Puzzle);
-            s.SeriesGroup.PassRecord(10002, ModeType.Differe);
-            s.SeriesGroup.SerieDic[10003] = new PhotoStorage.PhotoInfoData { modeTypeList = new List<ModeType>() };
+            s.PhotoGroup.UnlockPhotoForever(album.Id);
+            s.SeriesGroup.PassRecord(passed, ModeType.Puzzle);
+            s.SeriesGroup.PassRecord(passed, ModeType.Differe);
+            s.SeriesGroup.SerieDic[empty] = new PhotoStorage.PhotoInfoData { modeTypeList = new List<ModeType>() };
         });
-        var series = w.OpenAlbum(1);
+        var series = w.OpenAlbum(album.Id);
         string Stars(int id) => string.Concat(series.GetComponentsInChildren<CellSeriesImgCard>().First(c => c.photoId == id)
             .starGroup.Children.Select(s => s.GetComponent<UIFrameIndex>().index));
-        Assert.Equal("110", Stars(10002));
-        Assert.Equal("000", Stars(10003));
-        Assert.Equal("000", Stars(10001));
+        Assert.Equal("110", Stars(passed));
+        Assert.Equal("000", Stars(empty));
+        if (album.Pictures.Length > 2) Assert.Equal("000", Stars(album.Pictures[2]));
     }
 
     [Fact]

@@ -29,18 +29,19 @@ public class ModeSelectTests
     [InlineData(2, typeof(UIGamePuzzle))]
     public void Start_plays_the_picture_as_a_series_level_of_the_chosen_mode(int tab, Type screenType)
     {
-        using var w = Owned(3);
-        var select = Choose(w, 3, 30002);
-        Assert.Equal(30002, UIHome.curSelectSerieId);
+        var album = ShippedAlbums.With(2);
+        using var w = Owned(album.Id);
+        var select = Choose(w, album.Id, album.Pictures[1]);
+        Assert.Equal(album.Pictures[1], UIHome.curSelectSerieId);
         Assert.True(GameManager.Instance.isSerie);
         if (tab != 0) w.Tap(select.tabGroup.transform.GetChild(tab));
         w.Tap(select.uISwitchChild.GetCurrentChild());
         var screen = UIManager.Instance.GetComponentsInChildren<PlayScreen>().Single(s => s.gameObject.activeSelf);
         Assert.IsType(screenType, screen);
         Assert.True(GameManager.Instance.isSerie);
-        // the second scenery line, with the picture's number as the level
+        // the second line of the album's kind, with the picture's number as the level
         Assert.Equal(1, screen.curSerieIndex);
-        Assert.Equal("scenery", screen.posTypeData[0]);
+        Assert.Equal(album.Type.ToLowerInvariant(), screen.posTypeData[0]);
         Assert.Equal("关卡: 2", screen.levelText.text);
         w.host.RunFor(0.5f);
         Assert.False(HomeWorld.Open<UIModeSelect>());
@@ -50,8 +51,9 @@ public class ModeSelectTests
     [Fact]
     public void Init_lands_on_the_first_tab_and_fires_the_change_even_when_it_is_current()
     {
-        using var w = Owned(1);
-        var select = Choose(w, 1, 10001);
+        var album = ShippedAlbums.With(1);
+        using var w = Owned(album.Id);
+        var select = Choose(w, album.Id, album.Pictures[0]);
         int changes = 0;
         select.tabGroup.onTabChange.AddListener(_ => changes++);
         select.Init("difference", null, null);
@@ -66,8 +68,9 @@ public class ModeSelectTests
     [Fact]
     public void Without_a_pass_record_every_tab_shows_the_start_button()
     {
-        using var w = Owned(1);
-        var select = Choose(w, 1, 10001);
+        var album = ShippedAlbums.With(1);
+        using var w = Owned(album.Id);
+        var select = Choose(w, album.Id, album.Pictures[0]);
         for (int tab = 0; tab < 3; tab++)
         {
             w.Tap(select.tabGroup.transform.GetChild(tab));
@@ -78,12 +81,13 @@ public class ModeSelectTests
     [Fact]
     public void A_pass_in_find_the_object_shows_the_cleared_face_on_that_tab_only()
     {
+        var album = ShippedAlbums.With(1);
         using var w = HomeWorld.Start(s =>
         {
-            s.PhotoGroup.UnlockPhotoForever(1);
-            s.SeriesGroup.PassRecord(10001, ModeType.Something);
+            s.PhotoGroup.UnlockPhotoForever(album.Id);
+            s.SeriesGroup.PassRecord(album.Pictures[0], ModeType.Something);
         });
-        var select = Choose(w, 1, 10001);
+        var select = Choose(w, album.Id, album.Pictures[0]);
         var faces = new List<int>();
         for (int tab = 0; tab < 3; tab++)
         {
@@ -100,8 +104,9 @@ public class ModeSelectTests
     [Fact]
     public void Closing_the_mode_selection_ends_the_series_play()
     {
-        using var w = Owned(1);
-        var select = Choose(w, 1, 10001);
+        var album = ShippedAlbums.With(1);
+        using var w = Owned(album.Id);
+        var select = Choose(w, album.Id, album.Pictures[0]);
         w.Sounds();
         select.Close();
         Assert.False(GameManager.Instance.isSerie);
@@ -111,12 +116,14 @@ public class ModeSelectTests
     [Fact]
     public void Series_wins_are_kept_in_the_pictures_pass_record_in_order_without_repeats()
     {
-        using var w = Owned(1);
-        var select = Choose(w, 1, 10003);
+        var album = ShippedAlbums.With(1);
+        int picture = album.Pictures[^1];
+        using var w = Owned(album.Id);
+        var select = Choose(w, album.Id, picture);
         int before = GameSave.Data.diffSerieLevel;
         foreach (var tab in new[] { 2, 0 })
         {
-            if (!HomeWorld.Open<UIModeSelect>()) select = w.OpenPicture(w.OpenAlbum(1), 10003);
+            if (!HomeWorld.Open<UIModeSelect>()) select = w.OpenPicture(w.OpenAlbum(album.Id), picture);
             w.Tap(select.tabGroup.transform.GetChild(tab));
             w.Tap(select.uISwitchChild.GetCurrentChild());
             var screen = UIManager.Instance.GetComponentsInChildren<PlayScreen>().Single(s => s.gameObject.activeSelf);
@@ -132,11 +139,11 @@ public class ModeSelectTests
             w.Tap(HomeWorld.Window<UILevelUp>().home);
             w.host.RunFor(0.5f);
         }
-        Assert.Equal(new List<ModeType> { ModeType.Puzzle, ModeType.Differe }, GameSave.Data.SeriesGroup.GetPassRecord(10003));
+        Assert.Equal(new List<ModeType> { ModeType.Puzzle, ModeType.Differe }, GameSave.Data.SeriesGroup.GetPassRecord(picture));
         Assert.Equal(before + 2, GameSave.Data.diffSerieLevel);
         var stored = new SaveData();
         SaveManager.Instance.Load(SaveData.SAVE_TAG, ref stored);
-        Assert.Equal(new List<ModeType> { ModeType.Puzzle, ModeType.Differe }, stored.SeriesGroup.GetPassRecord(10003));
+        Assert.Equal(new List<ModeType> { ModeType.Puzzle, ModeType.Differe }, stored.SeriesGroup.GetPassRecord(picture));
         // a main-line win records no picture
         Assert.Null(GameSave.Data.SeriesGroup.GetPassRecord(UIHome.curSelectPhotoId));
     }
