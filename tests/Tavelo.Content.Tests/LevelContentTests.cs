@@ -4,7 +4,7 @@ namespace Tavelo.Content.Tests;
 public class LevelContentTests
 {
     // A line whose photo gives too few fair places is left out, so the lists are shorter than their catalogue.
-    public static IEnumerable<object[]> Resources => new[] { new object[] { "different", 6 }, new object[] { "photoseries", 4 } };
+    public static IEnumerable<object[]> Resources => new[] { new object[] { "different", 11 }, new object[] { "photoseries", 13 } };
 
     [Theory]
     [MemberData(nameof(Resources))]
@@ -35,7 +35,8 @@ public class LevelContentTests
         // An album shows at most eight pictures; the lines of a kind come together, in the album order.
         foreach (var k in kinds) Assert.InRange(series.Count(l => l.TypeWord == k), 0, Builder.PicturesPerAlbum);
         Assert.Equal(series.Select(l => l.TypeWord).Distinct().OrderBy(k => Array.IndexOf(kinds, k)), series.Select(l => l.TypeWord).Distinct());
-        Assert.True(series.Select(l => l.TypeWord).Distinct().Count() >= 3, "fewer than three albums hold pictures");
+        // an album a player can buy must hold at least one picture
+        Assert.All(kinds, k => Assert.Contains(series, l => l.TypeWord == k));
     }
 
     public static IEnumerable<object[]> Keys => LevelLines.AllWithKeys().Select(t => new object[] { t.key });

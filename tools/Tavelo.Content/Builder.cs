@@ -163,7 +163,11 @@ public sealed class Builder
     }
 
     public const double MaxPieceError = 4.0;
-    public const int MinPlaces = 6;
+    /// <summary>
+    /// Fair places a line needs: the play screens draw five of a line's entries, so five is the floor, and a
+    /// line of exactly five shows all of them every time.
+    /// </summary>
+    public const int MinPlaces = 5;
     /// <summary>Pictures an album shows; the catalogue lists spares for those left out.</summary>
     public const int PicturesPerAlbum = 8;
 

@@ -325,8 +325,8 @@ public class ShippedConfigTests : IDisposable
             Assert.All(q.conditions.data, c => Assert.NotEqual(",", c.property));
         });
         Assert.All(ConfigManager.PhotoList, p => Assert.Same(p, ConfigManager.GetSnakeDataByLevel(p.id)));
-        // Every picture belongs to a listed album, and albums hold pictures (one left short of fair lines may be empty).
+        // Every picture belongs to a listed album, and every album's series has pictures.
         Assert.All(ConfigManager.SerietList, s => Assert.Contains(ConfigManager.PhotoList, p => p.type == s.type));
-        Assert.True(ConfigManager.PhotoList.Count(p => ConfigManager.SerietList.Any(s => s.type == p.type)) >= 3);
+        Assert.All(ConfigManager.PhotoList, p => Assert.Contains(ConfigManager.SerietList, s => s.type == p.type));
     }
 }
