@@ -11,6 +11,24 @@ public struct ShownValue
     long shown;
     bool any;
     string lastText;
+    long tableFrom;
+    string[] table;
+
+    /// <summary>
+    /// Formats every value from..to once, now: a countdown that runs through them then makes no string at
+    /// all while it plays. Values outside the range are formatted when shown.
+    /// </summary>
+    public void Prepare(long from, long to, Func<long, string> format) => UseTable(from, Table(from, to, format));
+
+    /// <summary>Shows values from a table made once (see <see cref="Table"/>), shared by many labels.</summary>
+    public void UseTable(long from, string[] texts) { tableFrom = from; table = texts; }
+
+    public static string[] Table(long from, long to, Func<long, string> format)
+    {
+        var texts = new string[Math.Max(0, to - from + 1)];
+        for (long v = from; v <= to; v++) texts[v - from] = format(v);
+        return texts;
+    }
 
     /// <summary>Shows the value on the text through format; false when the label already showed it.</summary>
     public bool Show(Text text, long value, Func<long, string> format)
@@ -19,7 +37,8 @@ public struct ShownValue
         // someone else wrote the label meanwhile: show ours again
         if (any && shown == value && ReferenceEquals(text.text, lastText)) return false;
         shown = value; any = true;
-        text.text = format(value);
+        long i = value - tableFrom;
+        text.text = table != null && i >= 0 && i < table.Length ? table[i] : format(value);
         lastText = text.text;
         return true;
     }

@@ -12,7 +12,7 @@ public class SteadyPlayFrameTests
     [InlineData("differ", ModeType.Differe)]
     [InlineData("something", ModeType.Something)]
     [InlineData("puzzle", ModeType.Puzzle)]
-    public void A_play_frame_allocates_only_when_a_label_shows_a_new_value(string mode, ModeType shown)
+    public void A_steady_play_frame_allocates_nothing_even_when_a_timer_shows_a_new_second(string mode, ModeType shown)
     {
         var host = World.Fresh(World.ContentRoot);
         var renderer = new RecordingRenderer { keepRecords = false };
@@ -38,10 +38,11 @@ public class SteadyPlayFrameTests
             bool changed = !now.SequenceEqual(before, ReferenceEqualityComparer.Instance);
             before = now;
             if (changed) changing++;
-            if (used > 0) { allocating++; Assert.True(changed, $"frame {i} allocated {used} B and showed nothing new"); }
+            if (used > 0) allocating++;
+            Assert.True(used == 0, $"frame {i} allocated {used} B{(changed ? " (a label changed)" : "")}");
         }
         Assert.InRange(changing, 3, 12);
-        Assert.True(allocating <= changing);
+        Assert.Equal(0, allocating);
         Assert.True(renderer.drawCount > 20, $"drew {renderer.drawCount}");
     }
 }

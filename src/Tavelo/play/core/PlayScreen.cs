@@ -349,6 +349,9 @@ public abstract class PlayScreen : Component
     // ---------- every frame ----------
 
     ShownValue timerShown;
+    // every second a level can show, made once for all play screens
+    static string[] secondsTexts;
+    static readonly Func<long, string> SecondsText = static s => s + "s";
 
     protected override void Update()
     {
@@ -363,7 +366,8 @@ public abstract class PlayScreen : Component
         var gm = Gm;
         if (gm != null && gm.gameTimeLeft >= 0 && timerText != null)
         {
-            timerShown.Show(timerText, (long)MathF.Floor(gm.gameTimeLeft), static s => s + "s");
+            timerShown.UseTable(0, secondsTexts ??= ShownValue.Table(0, 999, SecondsText));
+            timerShown.Show(timerText, (long)MathF.Floor(gm.gameTimeLeft), SecondsText);
             if (gm.gameTimeLeft <= TimerRedAt) timerText.color = Color.red;
         }
     }

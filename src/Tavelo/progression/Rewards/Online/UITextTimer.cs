@@ -24,6 +24,8 @@ public class UITextTimer : Component
         this.finishText = finishText ?? "";
         this.tag = tag ?? "";
         isPause = false;
+        // a timer of up to an hour formats its seconds now, so the frames it runs in make no string
+        if (seconds <= 3600) shown.Prepare(0, (long)MathF.Ceiling(seconds) * 2 + 1, EitherFormat);
         Show();
     }
 
@@ -38,7 +40,8 @@ public class UITextTimer : Component
     }
 
     ShownValue shown;
-    static readonly Func<long, string> FullFormat = k => StringTool.ParseTimer(k / 2, true), ShortFormat = k => StringTool.ParseTimer(k / 2, false);
+    static readonly Func<long, string> FullFormat = k => StringTool.ParseTimer(k / 2, true), ShortFormat = k => StringTool.ParseTimer(k / 2, false),
+        EitherFormat = k => StringTool.ParseTimer(k / 2, (k & 1) == 1);
 
     void Show()
     {
