@@ -268,7 +268,6 @@ public sealed class Host
     }
 
     // the frame rate as raylib keeps it: wait out the frame, then read input, so a tap is as fresh as before
-    // the frame rate as raylib keeps it: wait out the frame, then read input, so a tap is as fresh as before
     void Pace()
     {
         if (options.alwaysRedraw || keptFailed) return; // raylib's own end of frame did both

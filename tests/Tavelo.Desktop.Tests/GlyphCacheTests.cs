@@ -42,6 +42,20 @@ public sealed class GlyphCacheTests
     }
 
     [Fact]
+    public void A_digit_brings_the_other_digits_of_its_size_so_a_countdown_makes_no_glyph_mid_play()
+    {
+        using var window = new HiddenWindow(display, 64, 64);
+        var font = FontFile.Load(File.ReadAllBytes(Path.Combine(Paths.Content, FontLoader.ShippedFont)), out _);
+        using var cache = new GlyphCache(font);
+        cache.Ensure("180s".EnumerateRunes().Select(r => r.Value).ToArray(), 36);
+        Assert.Equal(11, cache.GlyphCount); // ten digits and the "s"
+        Assert.All("0123456789", d => Assert.True(cache.TryGet(d, 36, out _)));
+        Assert.False(cache.TryGet('7', 40, out _)); // only at the size shown
+        cache.Ensure("Level".EnumerateRunes().Select(r => r.Value).ToArray(), 40);
+        Assert.False(cache.TryGet('7', 40, out _)); // letters bring no digits
+    }
+
+    [Fact]
     public void Glyphs_made_ahead_on_another_thread_are_placed_like_those_made_as_drawn()
     {
         using var window = new HiddenWindow(display, 64, 64);

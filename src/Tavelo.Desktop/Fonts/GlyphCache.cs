@@ -65,6 +65,15 @@ public sealed unsafe class GlyphCache : IDisposable
             if (ahead.Remove(k, out var a)) { Place(k, a.rgba, a.width, a.height, a.offsetX, a.offsetY, bucket); continue; }
             missing.Add(cp);
         }
+        // a number's other digits come with it: a countdown that shows a new digit mid-play makes no glyph then
+        if (missing.Exists(IsDigit))
+            for (int d = '0'; d <= '9'; d++)
+            {
+                long k = Key(d, bucket);
+                if (glyphs.ContainsKey(k) || empty.Contains(k) || missing.Contains(d)) continue;
+                if (ahead.Remove(k, out var a)) Place(k, a.rgba, a.width, a.height, a.offsetX, a.offsetY, bucket);
+                else missing.Add(d);
+            }
         if (missing.Count == 0) return;
         var cps = CollectionsMarshal.AsSpan(missing);
         int count = cps.Length;
@@ -87,6 +96,8 @@ public sealed unsafe class GlyphCache : IDisposable
         }
         Raylib.UnloadFontData(infos, count);
     }
+
+    static readonly Predicate<int> IsDigit = cp => cp >= '0' && cp <= '9';
 
     void Place(long k, byte[] rgba, int w, int h, float offsetX, float offsetY, int bucket)
     {
