@@ -17,12 +17,15 @@ public sealed class Display : IDisposable
         var env = Environment.GetEnvironmentVariable("DISPLAY");
         bool underXvfbRun = (Environment.GetEnvironmentVariable("XAUTHORITY") ?? "").Contains("xvfb-run");
         if (!string.IsNullOrEmpty(env) && (underXvfbRun || !HasXvfb())) { Name = env; return; }
+        if (!HasXvfb()) throw new InvalidOperationException("no X display and no Xvfb: run ./test.sh, which installs and starts it");
         for (int n = 90; n < 110; n++)
         {
             if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
             try
             {
-                xvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x2000x24 -nolisten tcp")
+                // a watchdog ends the server with this process too, even when the test host crashes
+                xvfb = Process.Start(new ProcessStartInfo("sh", new[] { "-c",
+                    $"Xvfb :{n} -screen 0 1280x2000x24 -nolisten tcp & x=$!; while kill -0 {Environment.ProcessId} 2>/dev/null && kill -0 $x 2>/dev/null; do sleep 1; done; kill $x 2>/dev/null" })
                 { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false });
             }
             catch (System.ComponentModel.Win32Exception)
@@ -45,7 +48,7 @@ public sealed class Display : IDisposable
     public void Dispose()
     {
         if (xvfb == null) return;
-        try { if (!xvfb.HasExited) { xvfb.Kill(); xvfb.WaitForExit(5000); } } catch (InvalidOperationException) { }
+        try { if (!xvfb.HasExited) { xvfb.Kill(entireProcessTree: true); xvfb.WaitForExit(5000); } } catch (InvalidOperationException) { }
         xvfb.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Tavelo.Desktop.Tests.Harness;
@@ -8,6 +9,8 @@ public sealed class HiddenWindow : IDisposable
     public HiddenWindow(Display display, int width = 540, int height = 960)
     {
         Environment.SetEnvironmentVariable("DISPLAY", display.Name);
+        // GLFW reads the C environment, which .NET's own copy does not reach
+        setenv("DISPLAY", display.Name, 1);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, "Tavelo test");
@@ -15,4 +18,7 @@ public sealed class HiddenWindow : IDisposable
     }
 
     public void Dispose() => Raylib.CloseWindow();
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int setenv(string name, string value, int overwrite);
 }
