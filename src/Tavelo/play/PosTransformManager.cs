@@ -56,7 +56,7 @@ public partial class PosTransformManager : Component
                 GameSave.Save();
             }
         }
-        else RebuildUnplayableList();
+        else TakeChangedShippedLines();
         LoadLevelData();
         LoadSerieLevelData();
     }
@@ -69,7 +69,7 @@ public partial class PosTransformManager : Component
     // content (an empty or garbled file at the first start) would also stay broken for good. So a later
     // start takes a list again when the shipped lines differ from the stored ones and are usable; the
     // player's counters stay as they are.
-    void RebuildUnplayableList()
+    void TakeChangedShippedLines()
     {
         var save = GameSave.Data;
         var lines = ShippedLines(DefaultResource, l => LevelLine.IsPlayable(l, NeededDifferences));

@@ -15,12 +15,9 @@ public struct ShownValue
     string[] table;
 
     /// <summary>
-    /// Formats every value from..to once, now: a countdown that runs through them then makes no string at
-    /// all while it plays. Values outside the range are formatted when shown.
+    /// Shows values from a table made once (see <see cref="Table"/>), shared by many labels: a countdown that
+    /// runs through them makes no string at all while it plays. Values outside the table are formatted when shown.
     /// </summary>
-    public void Prepare(long from, long to, Func<long, string> format) => UseTable(from, Table(from, to, format));
-
-    /// <summary>Shows values from a table made once (see <see cref="Table"/>), shared by many labels.</summary>
     public void UseTable(long from, string[] texts) { tableFrom = from; table = texts; }
 
     public static string[] Table(long from, long to, Func<long, string> format)

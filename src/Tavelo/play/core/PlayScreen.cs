@@ -81,6 +81,7 @@ public abstract class PlayScreen : Component
     protected override void Awake()
     {
         if (timerText != null) a = timerText.color;
+        timerShown.UseTable(0, SecondsTexts);
     }
 
     protected override void OnEnable()
@@ -350,8 +351,8 @@ public abstract class PlayScreen : Component
 
     ShownValue timerShown;
     // every second a level can show, made once for all play screens
-    static string[] secondsTexts;
     static readonly Func<long, string> SecondsText = static s => s + "s";
+    static readonly string[] SecondsTexts = ShownValue.Table(0, 999, SecondsText);
 
     protected override void Update()
     {
@@ -366,7 +367,6 @@ public abstract class PlayScreen : Component
         var gm = Gm;
         if (gm != null && gm.gameTimeLeft >= 0 && timerText != null)
         {
-            timerShown.UseTable(0, secondsTexts ??= ShownValue.Table(0, 999, SecondsText));
             timerShown.Show(timerText, (long)MathF.Floor(gm.gameTimeLeft), SecondsText);
             if (gm.gameTimeLeft <= TimerRedAt) timerText.color = Color.red;
         }

@@ -24,8 +24,10 @@ public class UITextTimer : Component
         this.finishText = finishText ?? "";
         this.tag = tag ?? "";
         isPause = false;
-        // a timer of up to an hour formats its seconds now, so the frames it runs in make no string
-        if (seconds <= 3600) shown.Prepare(0, (long)MathF.Ceiling(seconds) * 2 + 1, EitherFormat);
+        // the seconds of timers up to an hour are formatted once, for all of them, so the frames they run in make no string
+        long needed = (long)MathF.Ceiling(seconds) * 2 + 2;
+        if (seconds <= 3600 && texts.Length < needed) texts = ShownValue.Table(0, needed - 1, EitherFormat);
+        shown.UseTable(0, texts);
         Show();
     }
 
@@ -42,6 +44,7 @@ public class UITextTimer : Component
     ShownValue shown;
     static readonly Func<long, string> FullFormat = k => StringTool.ParseTimer(k / 2, true), ShortFormat = k => StringTool.ParseTimer(k / 2, false),
         EitherFormat = k => StringTool.ParseTimer(k / 2, (k & 1) == 1);
+    static string[] texts = Array.Empty<string>();
 
     void Show()
     {
